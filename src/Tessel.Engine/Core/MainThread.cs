@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+
+namespace Tessel.Engine;
+
+/// <summary>
+/// Posting to the main thread. Anything posted, from any thread, runs at the start of the next frame,
+/// before input and before any component's Update.
+/// </summary>
+public static class MainThread
+{
+    static readonly ConcurrentQueue<Action> Queue = new();
+    static int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>True on the thread that drives the frame loop.</summary>
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public static void Post(Action action) => Queue.Enqueue(action);
+
+    /// <summary>Number of actions waiting for the next frame.</summary>
+    public static int Pending => Queue.Count;
+
+    internal static void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    internal static void Clear() { while (Queue.TryDequeue(out _)) { } }
+
+    /// <summary>Runs what has been posted so far; actions posted while running wait for the next frame.</summary>
+    internal static void RunPending()
+    {
+        var count = Queue.Count;
+        for (var i = 0; i < count && Queue.TryDequeue(out var action); i++)
+        {
+            try { action(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using Tessel.Engine;
+
+namespace Tessel.Engine.Tests.Core;
+
+public sealed class Recorder : SceneComponent
+{
+    public static readonly List<string> Log = new();
+    void Add(string what) => Log.Add($"{name}.{what}");
+    protected internal override void Awake() => Add("Awake");
+    protected internal override void OnEnable() => Add("OnEnable");
+    protected internal override void Start() => Add("Start");
+    protected internal override void Update() => Add("Update");
+    protected internal override void LateUpdate() => Add("LateUpdate");
+    protected internal override void OnDisable() => Add("OnDisable");
+    protected internal override void OnDestroy() => Add("OnDestroy");
+    protected internal override void OnApplicationPause(bool paused) => Add($"Pause({paused})");
+}
+
+public class LifecycleTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public LifecycleTests()
+    {
+        Debug.ConsoleEnabled = false;
+        Recorder.Log.Clear();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    static Recorder Make(string label, GameObject? parent = null, bool active = true)
+    {
+        var go = new GameObject(label);
+        if (parent is not null) go.transform.SetParent(parent.transform, false);
+        go.SetActive(active);
+        return go.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Frame_order_runs_start_before_first_update_and_late_update_after()
+    {
+        Make("A");
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable" }, Recorder.Log);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Start", "A.Update", "A.LateUpdate", "A.Update", "A.LateUpdate" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Inactive_object_defers_awake_until_first_activation()
+    {
+        var r = Make("B", active: false);
+        _host.Step();
+        Assert.Empty(Recorder.Log);
+        r.gameObject.SetActive(true);
+        _host.Step();
+        r.gameObject.SetActive(false);
+        r.gameObject.SetActive(true);
+        Assert.Equal(new[] { "B.Awake", "B.OnEnable", "B.Start", "B.Update", "B.LateUpdate", "B.OnDisable", "B.OnEnable" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_destroy_waits_for_end_of_frame()
+    {
+        var parent = Make("P");
+        var child = Make("C", parent.gameObject);
+        _host.Step();
+        Recorder.Log.Clear();
+        parent.gameObject.SetActive(false);
+        Assert.Equal(new[] { "P.OnDisable", "C.OnDisable" }, Recorder.Log);
+        Assert.False(child.isActiveAndEnabled);
+        parent.gameObject.SetActive(true);
+        Recorder.Log.Clear();
+        EngineObject.Destroy(parent.gameObject);
+        Assert.False(parent.IsDestroyed);
+        _host.Step();
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(new[] { "P.Update", "C.Update", "P.LateUpdate", "C.LateUpdate", "P.OnDisable", "C.OnDisable", "C.OnDestroy", "P.OnDestroy" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void Instantiate_copies_saved_fields_and_remaps_references_inside_the_copy()
+    {
+        var template = new GameObject("T");
+        var child = new GameObject("Child");
+        child.transform.SetParent(template.transform, false);
+        var holder = template.AddComponent<Holder>();
+        holder.Target = child;
+        holder.Outside = template;
+        holder.Numbers.Add(3);
+        var copy = EngineObject.Instantiate(template);
+        var copied = copy.GetComponent<Holder>()!;
+        Assert.Same(copy.transform.Find("Child")!.gameObject, copied.Target);
+        Assert.Same(copy, copied.Outside);
+        Assert.Equal(new[] { 3 }, copied.Numbers);
+        Assert.NotSame(holder.Numbers, copied.Numbers);
+        Assert.Equal(0, copied.NotSaved);
+    }
+
+    public sealed class Holder : SceneComponent
+    {
+        public GameObject? Target;
+        public GameObject? Outside;
+        public List<int> Numbers = new();
+        [NonSerialized] public int NotSaved = 0;
+        protected internal override void Awake() => NotSaved = NotSaved + 0;
+    }
+
+    [Fact]
+    public void FindWithTag_sees_active_objects_only()
+    {
+        var a = new GameObject("a") { Tag = "Presenter" };
+        a.SetActive(false);
+        Assert.Null(GameObject.FindWithTag("Presenter"));
+        var b = new GameObject("b") { Tag = "Presenter" };
+        Assert.Same(b, GameObject.FindWithTag("Presenter"));
+        a.SetActive(true);
+        Assert.Equal(2, GameObject.FindGameObjectsWithTag("Presenter").Length);
+    }
+
+    [Fact]
+    public void Pause_reaches_live_components()
+    {
+        Make("A");
+        _host.Pause();
+        _host.Resume();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Pause(True)", "A.Pause(False)" }, Recorder.Log);
+        Assert.True(Application.isFocused);
+    }
+}
