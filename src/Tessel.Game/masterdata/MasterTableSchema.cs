@@ -1,0 +1,12 @@
+namespace Tessel;
+
+/// <summary>A master table the game reads: its name, the file that carries it and its columns in order.</summary>
+public sealed record MasterTableSchema(string Name, MasterFileKind File, IReadOnlyList<MasterColumn> Columns)
+{
+    public IReadOnlyList<string> ColumnNames { get; } = Columns.Select(c => c.Name).ToArray();
+
+    public IReadOnlyList<string> ColumnTypes { get; } = Columns.Select(c => c.TypeText).ToArray();
+
+    /// <summary>The column of that exact name, or null.</summary>
+    public MasterColumn? Find(string columnName) => Columns.FirstOrDefault(c => c.Name == columnName);
+}
