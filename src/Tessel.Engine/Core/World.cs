@@ -47,6 +47,7 @@ public sealed class World
         MainThread.BindToCurrentThread();
         MainThread.Clear();
         Application.ResetQuit();
+        ReactiveSetup.Install(this);
     }
 
     /// <summary>Ends this world: destroys every object so their OnDestroy runs.</summary>
@@ -273,6 +274,7 @@ public sealed class World
                     sc.StopAllCoroutines();
                     if (sc.InEnabledList) Disable(sc);
                     if (sc.Awoken) Guard(sc, static x => x.OnDestroy());
+                    if (sc is DestroyTrigger trigger) trigger.DisposeAll();
                 }
                 c.IsDestroyed = true;
                 c.gameObject.ComponentList.Remove(c);
@@ -286,6 +288,7 @@ public sealed class World
         foreach (var c in go.ComponentList)
         {
             if (c is SceneComponent sc && sc.Awoken && !sc.IsDestroyed) Guard(sc, static x => x.OnDestroy());
+            if (c is DestroyTrigger trigger) trigger.DisposeAll();
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
