@@ -1,0 +1,121 @@
+using Tessel.Engine;
+using Row = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
+
+namespace Tessel;
+
+/// <summary>
+/// The in-memory data of the whole process: the player holders (and, as they arrive, the master lists and the
+/// version record). Player data is changed through the holders and written only by the save operations here.
+/// </summary>
+public class KvDataManagerModel
+{
+    readonly KvDataManager? _manager;
+
+    /// <summary>A model whose saves go through <paramref name="manager"/>'s access objects (the running data manager by default).</summary>
+    public KvDataManagerModel(KvDataManager? manager = null) => _manager = manager;
+
+    public EntityObserver<PlayerEntity>? PlayerEntity;
+    public PlayerHashEntity? PlayerHashEntity;
+    public EntityObserver<PlayerParameterEntity>? PlayerParameterEntity;
+    public EntityCollectionObserver<PlayerStageEntity>? PlayerStageList;
+    public EntityObserver<PlayerAnalyticsEntity>? PlayerAnalyticsEntity;
+    public EntityCollectionObserver<PlayerAlbumEntity>? PlayerAlbumList;
+
+    KvDataManager? Manager => _manager ?? GD.I;
+
+    // ------------------------------------------------------------------ saves
+
+    /// <summary>Writes the player record to row 1 (nothing before the access objects exist).</summary>
+    public void SavePlayerEntity()
+    {
+        if (Manager?.PlayerDAO is { } dao && PlayerEntity is { } holder) dao.UpdateDataByPlayerEntity(1, holder);
+    }
+
+    public void SavePlayerParameterEntity()
+    {
+        if (Manager?.PlayerParameterDAO is { } dao && PlayerParameterEntity is { } holder) dao.UpdateDataByPlayerEntity(1, holder);
+    }
+
+    /// <summary>Renumbers the stage rows 1, 2, … in list order, then writes the list (without dropping).</summary>
+    public void SavePlayerStageList()
+    {
+        if (Manager?.PlayerStageDAO is not { } dao || PlayerStageList is not { } list) return;
+        Renumber(list, (e, id) => e.Id = id);
+        dao.UpdateDataByPlayerEntityList(list, drop: false);
+    }
+
+    public void SavePlayerAnalyticsEntity()
+    {
+        if (Manager?.PlayerAnalyticsDAO is { } dao && PlayerAnalyticsEntity is { } holder) dao.UpdateDataByPlayerEntity(1, holder);
+    }
+
+    /// <summary>Renumbers the album rows the same way, then writes the list.</summary>
+    public void SavePlayerAlbumEntity()
+    {
+        if (Manager?.PlayerAlbumDAO is not { } dao || PlayerAlbumList is not { } list) return;
+        Renumber(list, (e, id) => e.Id = id);
+        dao.UpdateDataByPlayerEntityList(list, drop: false);
+    }
+
+    /// <summary>Player, parameters, stage list, analytics, album — in that order.</summary>
+    public void SaveDataAll()
+    {
+        SavePlayerEntity();
+        SavePlayerParameterEntity();
+        SavePlayerStageList();
+        SavePlayerAnalyticsEntity();
+        SavePlayerAlbumEntity();
+    }
+
+    // Goes through the indexer on purpose: that marks the list, so a non-empty list is written at every save.
+    static void Renumber<T>(EntityCollectionObserver<T> list, Action<T, int> setId) where T : KvPlayerEntityBase
+    {
+        for (var i = 0; i < list.Count; i++) setId(list[i], i + 1);
+    }
+
+    // ------------------------------------------------------------------ row conversion
+
+    /// <summary>
+    /// The entity of exactly type <typeparamref name="T"/> read from a row: the player converters first, then the
+    /// master ones. Null — with the reason in the log — for an unregistered type or a row that does not fit.
+    /// </summary>
+    public static KvEntityMaster? ConvertToEntity<T>(Row row)
+    {
+        var type = typeof(T);
+        if (type == typeof(PlayerEntity)) return ConvertToPlayerEntity(row);
+        if (type == typeof(PlayerHashEntity)) return ConvertToPlayerHashEntity(row);
+        if (type == typeof(PlayerParameterEntity)) return ConvertToPlayerParameterEntity(row);
+        if (type == typeof(PlayerStageEntity)) return ConvertToPlayerStageEntity(row);
+        if (type == typeof(PlayerAnalyticsEntity)) return ConvertToPlayerAnalyticsEntity(row);
+        if (type == typeof(PlayerAlbumEntity)) return ConvertToPlayerAlbumEntity(row);
+        KvEntityMaster? master;
+        try
+        {
+            master = MasterEntityConverter.ConvertToEntity<T>(row);
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError(e.Message);
+            return null;
+        }
+        if (master is null) Debug.LogError("ConvertToEntity<T>関数内に：" + type.Name + "は登録されていません。");
+        return master;
+    }
+
+    public static PlayerEntity? ConvertToPlayerEntity(Row row)
+    {
+        var entity = PlayerTables.Read(row, new PlayerEntity());
+        if (entity is not null) entity.IsInited = true;
+        return entity;
+    }
+
+    public static PlayerHashEntity? ConvertToPlayerHashEntity(Row row) => PlayerTables.Read(row, new PlayerHashEntity());
+
+    public static PlayerParameterEntity? ConvertToPlayerParameterEntity(Row row) => PlayerTables.Read(row, new PlayerParameterEntity());
+
+    public static PlayerStageEntity? ConvertToPlayerStageEntity(Row row) => PlayerTables.Read(row, new PlayerStageEntity());
+
+    public static PlayerAnalyticsEntity? ConvertToPlayerAnalyticsEntity(Row row) => PlayerTables.Read(row, new PlayerAnalyticsEntity());
+
+    public static PlayerAlbumEntity? ConvertToPlayerAlbumEntity(Row row) => PlayerTables.Read(row, new PlayerAlbumEntity());
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using Tessel.Engine;
+
+namespace Tessel;
+
+/// <summary>Small stateless helpers: version comparison and unlocking, page scroll distance, random ids.</summary>
+public static partial class KvUtil
+{
+    // Tall phones (at least this height-to-width ratio) scroll by the full width; wider screens by a share of it.
+    const float TallScreenRatio = 1.775f;
+
+    // Letters and digits that cannot be mistaken for each other when read aloud or off a screen.
+    const string UserIdAlphabet = "abcdefghkmnpqrstuvwxyzABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+
+    /// <summary>Splits "major.minor.patch"; parts that are missing (or not numbers) read as 0.</summary>
+    public static void ParseVer(string? BaseStr, out int Major, out int Minor, out int Patch)
+    {
+        var parts = (BaseStr ?? "").Split('.');
+        Major = ReadPart(parts, 0, BaseStr);
+        Minor = ReadPart(parts, 1, BaseStr);
+        Patch = ReadPart(parts, 2, BaseStr);
+    }
+
+    static int ReadPart(string[] parts, int index, string? whole)
+    {
+        if (index >= parts.Length) return 0;
+        if (int.TryParse(parts[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        Debug.LogWarning($"Version \"{whole}\": part {index + 1} is not a number; read as 0");
+        return 0;
+    }
+
+    /// <summary>
+    /// True when <paramref name="AppVer"/> (the app's own version when empty) is at least <paramref name="Target"/>.
+    /// A target that is not a version (no digit, more characters and a later digit) sets no limit.
+    /// </summary>
+    public static bool IsUnlockTargetAppVer(string? Target, string? AppVer)
+    {
+        if (string.IsNullOrEmpty(AppVer)) AppVer = Application.version;
+        if (string.IsNullOrEmpty(Target) || !VersionShape().IsMatch(Target)) return true;
+        ParseVer(Target, out var targetMajor, out var targetMinor, out var targetPatch);
+        ParseVer(AppVer, out var appMajor, out var appMinor, out var appPatch);
+        if (appMajor != targetMajor) return appMajor > targetMajor;
+        if (appMinor != targetMinor) return appMinor > targetMinor;
+        return appPatch >= targetPatch;
+    }
+
+    [GeneratedRegex("[0-9]..*[0-9]")]
+    private static partial Regex VersionShape();
+
+    /// <summary>The lowest app version of an unlock row on this platform.</summary>
+    public static string? GetTargetVersion(CommonUnlockEntity Entity) => Entity.VersionAndroid;
+
+    /// <summary>Whether a row is available now: inside its date window and not newer than the app.</summary>
+    public static bool IsUnlock(CommonUnlockEntity? e) =>
+        e is not null && IsUnlock(e, KvTimeUtil.GetDateTime(KvTimeUtil.GetNow()));
+
+    public static bool IsUnlock(CommonUnlockEntity? Entity, DateTime Now)
+    {
+        if (Entity is null) return false;
+        if (!KvTimeUtil.IsDurgingTerm(Entity.StartDate, Entity.EndDate, Now)) return false;
+        return IsUnlockTargetAppVer(GetTargetVersion(Entity), Service.Player?.AppVersion);
+    }
+
+    /// <summary>How far a paged screen moves per page, for the current window.</summary>
+    public static float GetScrollDistance() => GetScrollDistance(Screen.width, Screen.height);
+
+    public static float GetScrollDistance(float screenWidth, float screenHeight)
+    {
+        var ratio = screenHeight / screenWidth;
+        return ratio >= TallScreenRatio ? screenWidth : ratio / TallScreenRatio * screenWidth;
+    }
+
+    /// <summary>A new random UUID as 32 lowercase hexadecimal digits.</summary>
+    public static string GenerateUUIDv4() => Guid.NewGuid().ToString("N");
+
+    /// <summary><paramref name="Length"/> characters drawn uniformly from a 54-character unambiguous alphabet.</summary>
+    public static string GenerateUserID(int Length)
+    {
+        var chars = new char[Math.Max(0, Length)];
+        for (var i = 0; i < chars.Length; i++)
+            chars[i] = UserIdAlphabet[RandomNumberGenerator.GetInt32(UserIdAlphabet.Length)];
+        return new string(chars);
+    }
+
+    /// <summary>Text helpers.</summary>
+    public static class StringUtil
+    {
+        /// <summary>All parts joined without separator; "" for a missing or empty array.</summary>
+        public static string Concat(string[]? sources) =>
+            sources is null || sources.Length == 0 ? "" : string.Concat(sources);
+    }
+}
