@@ -7,6 +7,7 @@ namespace Tessel.Engine;
 public sealed class TextLayoutResult
 {
     internal readonly List<TextLine> LineList = new();
+    internal readonly List<LineRange> Ranges = new();
 
     /// <summary>The string that was laid out, as the component holds it.</summary>
     public string SourceText { get; internal set; } = "";

@@ -1,0 +1,220 @@
+using System.Numerics;
+
+namespace Tessel.Engine;
+
+/// <summary>
+/// Lays text out in a rectangle: explicit newlines, wrapping with Japanese line-breaking rules
+/// (<see cref="LineBreakRules"/>), line spacing, nine-way alignment and best-fit shrinking. Glyph widths come from
+/// the <see cref="IFontMetrics"/> of the text's font; the window backend installs real ones through
+/// <see cref="MetricsProvider"/>, headless runs use <see cref="ApproximateFontMetrics"/>.
+/// </summary>
+public static class TextLayout
+{
+    static Func<Font?, IFontMetrics>? _provider;
+
+    /// <summary>Gives the metrics of a font (null: the default font). Setting it re-lays-out every text.</summary>
+    public static Func<Font?, IFontMetrics>? MetricsProvider
+    {
+        get => _provider;
+        set
+        {
+            _provider = value;
+            MetricsVersion++;
+        }
+    }
+
+    /// <summary>Changes whenever the metrics provider does, so cached layouts know to refresh.</summary>
+    internal static int MetricsVersion { get; private set; }
+
+    public static IFontMetrics MetricsFor(Font? font) => _provider?.Invoke(font) ?? ApproximateFontMetrics.Instance;
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="rect"/> (local space, y up), filling <paramref name="into"/>.</summary>
+    public static void Layout(TextLayoutResult into, string text, in TextSettings settings, Rect rect)
+    {
+        var metrics = MetricsFor(settings.Font);
+        var size = settings.FontSize;
+        if (settings.BestFit) size = BestFitSize(into, text, settings, metrics, rect);
+        into.Clear();
+        into.SourceText = text;
+        into.Rect = rect;
+        var wrapWidth = settings.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
+        BreakLines(into.Ranges, text, metrics, size, wrapWidth);
+        Place(into, text, settings, metrics, size, rect);
+    }
+
+    /// <summary>Height the text needs when wrapped at <paramref name="width"/> at its own font size (no best fit).</summary>
+    public static float PreferredHeight(string text, in TextSettings settings, float width)
+    {
+        var scratch = new TextLayoutResult();
+        Layout(scratch, text, settings with { BestFit = false }, new Rect(0, 0, width, 0));
+        return scratch.Height;
+    }
+
+    /// <summary>Width of the longest line when nothing wraps.</summary>
+    public static float PreferredWidth(string text, in TextSettings settings)
+    {
+        var scratch = new TextLayoutResult();
+        Layout(scratch, text, settings with { BestFit = false, Wrap = HorizontalWrapMode.Overflow }, new Rect(0, 0, 0, 0));
+        return scratch.Width;
+    }
+
+    static float BestFitSize(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect)
+    {
+        var lo = (int)MathF.Ceiling(s.MinSize);
+        var hi = (int)MathF.Floor(MathF.Min(s.FontSize, s.MaxSize));
+        if (hi <= lo) return Math.Max(lo, 1);
+        if (Fits(scratch, text, s, metrics, hi, rect)) return hi;
+        // Fitting only gets easier as the size drops, so search for the largest size that fits.
+        var best = lo;
+        var low = lo;
+        var high = hi - 1;
+        while (low <= high)
+        {
+            var mid = (low + high) / 2;
+            if (Fits(scratch, text, s, metrics, mid, rect)) { best = mid; low = mid + 1; }
+            else high = mid - 1;
+        }
+        return best;
+    }
+
+    static bool Fits(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, float size, Rect rect)
+    {
+        const float slack = 0.01f;
+        var wrapWidth = s.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
+        BreakLines(scratch.Ranges, text, metrics, size, wrapWidth);
+        var lineHeight = metrics.GetLineHeight(size);
+        var height = BlockHeight(scratch.Ranges.Count, lineHeight, s.LineSpacing);
+        if (height > rect.height + slack) return false;
+        foreach (var r in scratch.Ranges)
+            if (r.Width > rect.width + slack) return false;
+        return true;
+    }
+
+    static float BlockHeight(int lines, float lineHeight, float spacing) =>
+        lines == 0 ? 0 : lineHeight + (lines - 1) * lineHeight * spacing;
+
+    static void Place(TextLayoutResult into, string text, in TextSettings s, IFontMetrics metrics, float size, Rect rect)
+    {
+        var lineHeight = metrics.GetLineHeight(size);
+        var advance = lineHeight * s.LineSpacing;
+        var count = into.Ranges.Count;
+        var height = BlockHeight(count, lineHeight, s.LineSpacing);
+        var row = (int)s.Alignment / 3;
+        var column = (int)s.Alignment % 3;
+        var top = row switch
+        {
+            0 => rect.yMax,
+            1 => rect.center.Y + height / 2,
+            _ => rect.yMin + height,
+        };
+        var widest = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var r = into.Ranges[i];
+            var x = column switch
+            {
+                0 => rect.xMin,
+                1 => rect.center.X - r.Width / 2,
+                _ => rect.xMax - r.Width,
+            };
+            into.LineList.Add(new TextLine(text.Substring(r.Start, r.End - r.Start), new Vector2(x, top - i * advance), r.Width));
+            widest = MathF.Max(widest, r.Width);
+        }
+        into.FontSize = size;
+        into.LineHeight = lineHeight;
+        into.Width = widest;
+        into.Height = height;
+    }
+
+    /// <summary>Splits the text into line ranges: at newlines, and at break opportunities where a line would pass
+    /// <paramref name="maxWidth"/>. Spaces at a wrap are dropped from both lines.</summary>
+    internal static void BreakLines(List<LineRange> lines, string text, IFontMetrics metrics, float size, float maxWidth)
+    {
+        lines.Clear();
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            var paragraphEnd = end < 0 ? text.Length : end;
+            var contentEnd = paragraphEnd > start && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
+            BreakParagraph(lines, text, start, contentEnd, metrics, size, maxWidth);
+            if (end < 0) break;
+            start = end + 1;
+        }
+    }
+
+    static void BreakParagraph(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size, float maxWidth)
+    {
+        if (start == end) { lines.Add(new LineRange(start, end, 0)); return; }
+        var lineStart = start;
+        var pos = start;
+        var width = 0f;
+        var lastBreak = -1;
+        while (pos < end)
+        {
+            var cp = CodepointAt(text, pos, out var length);
+            if (pos > lineStart && LineBreakRules.CanBreakBetween(CodepointBefore(text, pos), cp)) lastBreak = pos;
+            var adv = metrics.GetAdvance(cp, size);
+            if (width + adv > maxWidth && pos > lineStart && !LineBreakRules.IsSpace(cp))
+            {
+                var breakAt = lastBreak > lineStart ? lastBreak : ForcedBreak(text, lineStart, pos);
+                AddLine(lines, text, lineStart, breakAt, metrics, size);
+                lineStart = breakAt;
+                while (lineStart < end && LineBreakRules.IsSpace(text[lineStart])) lineStart++;
+                pos = lineStart;
+                width = 0;
+                lastBreak = -1;
+                continue;
+            }
+            width += adv;
+            pos += length;
+        }
+        if (lineStart < end || lines.Count == 0) AddLine(lines, text, lineStart, end, metrics, size);
+    }
+
+    /// <summary>Where to break a run with no break opportunity (a long word, or kana under the rules): just before
+    /// the overflowing character, moved back while that would start the line with a character that may not start one
+    /// or end it with one that may not end one.</summary>
+    static int ForcedBreak(string text, int lineStart, int overflow)
+    {
+        var at = overflow;
+        while (at > lineStart + 1)
+        {
+            var cur = CodepointAt(text, at, out _);
+            var prev = CodepointBefore(text, at);
+            if (!LineBreakRules.IsNoStart(cur) && !LineBreakRules.IsNoEnd(prev)) return at;
+            at -= char.IsLowSurrogate(text[at - 1]) && at - 2 > lineStart ? 2 : 1;
+        }
+        return overflow; // nothing allowed: break where it overflows rather than leave one character
+    }
+
+    static void AddLine(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size)
+    {
+        while (end > start && LineBreakRules.IsSpace(text[end - 1])) end--;
+        var width = 0f;
+        for (var i = start; i < end;)
+        {
+            width += metrics.GetAdvance(CodepointAt(text, i, out var length), size);
+            i += length;
+        }
+        lines.Add(new LineRange(start, end, width));
+    }
+
+    static int CodepointAt(string text, int index, out int length)
+    {
+        if (char.IsHighSurrogate(text[index]) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(text[index], text[index + 1]);
+        }
+        length = 1;
+        return text[index];
+    }
+
+    static int CodepointBefore(string text, int index)
+    {
+        if (index >= 2 && char.IsLowSurrogate(text[index - 1]) && char.IsHighSurrogate(text[index - 2]))
+            return char.ConvertToUtf32(text[index - 2], text[index - 1]);
+        return text[index - 1];
+    }
+}
