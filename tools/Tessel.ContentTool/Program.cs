@@ -1,0 +1,3 @@
+using Tessel.ContentTool;
+
+return ToolCommand.Run(args);

@@ -1,0 +1,83 @@
+using Tessel.Engine;
+
+namespace Tessel.ContentTool;
+
+/// <summary>The command line of tessel-content: pack and provision.</summary>
+internal static class ToolCommand
+{
+    public const string Usage =
+        "usage:\n" +
+        "  tessel-content pack [--content DIR] [--out DIR] [--data FILE]\n" +
+        "      checks content/masterdata/ and content/stages/*/ and writes the three master files to DIR/master/prd/\n" +
+        "      (defaults: --content content, --out build/server, --data <content>/Data/Data.bytes for the scramble mask)\n" +
+        "  tessel-content provision --out FILE [--force]\n" +
+        "      writes a Data.bytes with fresh keys; an existing file is kept unless --force";
+
+    /// <summary>Runs a command; 0 on success, 1 when the input is bad, 2 for a bad command line.</summary>
+    public static int Run(IReadOnlyList<string> args)
+    {
+        try
+        {
+            var options = ToolOptions.Parse(args.Skip(1).ToList());
+            return args.FirstOrDefault() switch
+            {
+                "pack" => Pack(options),
+                "provision" => Provision(options),
+                _ => throw new ArgumentException(args.Count == 0 ? "a command is needed" : $"unknown command \"{args[0]}\""),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"tessel-content: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+    }
+
+    static int Pack(ToolOptions options)
+    {
+        options.AllowOnly("--content", "--out", "--data");
+        var content = options.Get("--content") ?? "content";
+        var output = options.Get("--out") ?? Path.Combine("build", "server");
+        var data = options.Get("--data") ?? Path.Combine(content, "Data", "Data.bytes");
+        byte mask;
+        try
+        {
+            mask = MasterMaskSetting.Read(data);
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"{e.Message} (make one with: tessel-content provision --out {data})");
+            return 1;
+        }
+
+        var problems = new PackProblems();
+        var files = Packer.Pack(content, mask, problems);
+        problems.Log();
+        if (files is null)
+        {
+            Debug.LogError($"tessel-content: {problems.Errors.Count} problem(s) in {content}; nothing was written");
+            return 1;
+        }
+        Packer.Write(output, files);
+        Debug.Log($"tessel-content: packed {content} into {Path.Combine(output, "master", "prd")}");
+        return 0;
+    }
+
+    static int Provision(ToolOptions options)
+    {
+        options.AllowOnly("--out", "--force");
+        var path = options.Get("--out") ?? throw new ArgumentException("provision needs --out FILE");
+        try
+        {
+            Provisioner.Provision(path, options.Has("--force"));
+        }
+        catch (IOException e)
+        {
+            Debug.LogError(e.Message);
+            return 1;
+        }
+        Debug.Log($"tessel-content: wrote fresh keys to {path}; keep it for the life of the release");
+        return 0;
+    }
+}
