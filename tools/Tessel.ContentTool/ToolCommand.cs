@@ -11,7 +11,8 @@ internal static class ToolCommand
         "      checks content/masterdata/ and content/stages/*/ and writes the three master files to DIR/master/prd/\n" +
         "      (defaults: --content content, --out build/server, --data <content>/Data/Data.bytes for the scramble mask)\n" +
         "  tessel-content provision --out FILE [--force]\n" +
-        "      writes a Data.bytes with fresh keys; an existing file is kept unless --force";
+        "      writes a Data.bytes with fresh keys; an existing file only gains the values it lacks,\n" +
+        "      unless --force replaces them all (a new release: saves made with the old keys no longer open)";
 
     /// <summary>Runs a command; 0 on success, 1 when the input is bad, 2 for a bad command line.</summary>
     public static int Run(IReadOnlyList<string> args)
@@ -68,16 +69,19 @@ internal static class ToolCommand
     {
         options.AllowOnly("--out", "--force");
         var path = options.Get("--out") ?? throw new ArgumentException("provision needs --out FILE");
+        List<string> written;
         try
         {
-            Provisioner.Provision(path, options.Has("--force"));
+            written = Provisioner.Provision(path, options.Has("--force"));
         }
         catch (IOException e)
         {
             Debug.LogError(e.Message);
             return 1;
         }
-        Debug.Log($"tessel-content: wrote fresh keys to {path}; keep it for the life of the release");
+        Debug.Log(written.Count == 0
+            ? $"tessel-content: {path} already holds every provisioned value; nothing changed"
+            : $"tessel-content: wrote fresh {string.Join(", ", written)} to {path}; keep the file for the life of the release");
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using Tessel.Engine;
 using Tessel.Engine.Save;
 
 namespace Tessel;
@@ -18,6 +19,10 @@ public static class MasterMaskSetting
             throw new InvalidDataException($"{dataFilePath}: the provisioned data file does not exist");
         return Read(KeyValueFile.Load(dataFilePath));
     }
+
+    /// <summary>The mask from the data file the boot copied into the persistent data folder.</summary>
+    public static byte ReadInstalled() =>
+        Read(Path.Combine(Application.persistentDataPath, KeyValueSaveUtility.DataFileName));
 
     /// <summary>The mask from an already loaded data file.</summary>
     public static byte Read(KeyValueFile file)
