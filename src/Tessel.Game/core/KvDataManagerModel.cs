@@ -4,8 +4,8 @@ using Row = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 namespace Tessel;
 
 /// <summary>
-/// The in-memory data of the whole process: the player holders (and, as they arrive, the master lists and the
-/// version record). Player data is changed through the holders and written only by the save operations here.
+/// The in-memory data of the whole process: the player holders, the master lists and the version record. Player
+/// data is changed through the holders and written only by the save operations here.
 /// </summary>
 public class KvDataManagerModel
 {
@@ -20,6 +20,15 @@ public class KvDataManagerModel
     public EntityCollectionObserver<PlayerStageEntity>? PlayerStageList;
     public EntityObserver<PlayerAnalyticsEntity>? PlayerAnalyticsEntity;
     public EntityCollectionObserver<PlayerAlbumEntity>? PlayerAlbumList;
+
+    // Master data, in table row order. Replaced wholesale at each caching; read-only in between.
+    public VersionEntity? VersionEntity;
+    public List<StageInfoEntity> StageInfoList = new();
+    public List<HintEntity> HintList = new();
+    public List<PushEntity> PushList = new();
+    public List<SdkIdsEntity> SdkIdsList = new();
+    public List<AppealAppEntity> AppealAppList = new();
+    public List<StageEntity> StageList = new();
 
     KvDataManager? Manager => _manager ?? GD.I;
 

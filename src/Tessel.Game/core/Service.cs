@@ -1,10 +1,13 @@
 namespace Tessel;
 
 /// <summary>
-/// The registry of the game's plain services. The game manager creates them in a fixed order at the end of the
-/// boot and fills these slots; until then (and in tests that build only part of the game) a slot is null.
+/// The registry of the game's plain services: each slot reads the game manager's field of the same role. The game
+/// manager creates the services at the end of the boot; until then (and in tests that build only part of the game)
+/// a slot is null, and callers treat a missing service as "nothing to do".
 /// </summary>
 public static class Service
 {
-    public static PlayerService? Player { get; internal set; }
+    public static PlayerService? Player => GM.I?.PlayerService;
+
+    public static StageService? Stage => GM.I?.StageService;
 }

@@ -1,0 +1,38 @@
+namespace Tessel;
+
+/// <summary>
+/// The few texts that must be shown before master data (and so the word dictionary) exists, in both languages.
+/// </summary>
+public static class GlobalWord
+{
+    /// <summary>One built-in text pair.</summary>
+    public sealed class Word(string en, string ja)
+    {
+        public string En { get; } = en;
+        public string Ja { get; } = ja;
+
+        /// <summary>
+        /// Japanese only while the player's settings are cached and Japanese is chosen; English otherwise, so a popup
+        /// shown during the first download (before the settings exist) is in English.
+        /// </summary>
+        public string GetString()
+        {
+            var parameters = GD.M?.PlayerParameterEntity;
+            return parameters is not null && parameters.Value?.SelectLanguage == (int)Marlo.KvGameManager.LanguageType.Japanese
+                ? Ja
+                : En;
+        }
+    }
+
+    public static readonly Word RestartForDataDesc = new("The data has been updated. Reboot.", "データが更新されました。\n再起動します。");
+    public static readonly Word InfomationTitle = new("Announcements", "お知らせ");
+    public static readonly Word ForceUpdateWord = new(
+        "There is a new version.\nPlease update to the latest version from the store.",
+        "新しいバージョンが\nあります\nストアから最新版に\nアップデートしてください");
+    public static readonly Word NetworkErrorTitle = new("communication error", "通信エラー");
+    public static readonly Word NetworkErrorWord = new(
+        "Failed to connect. Please try in a good place for connection.",
+        "通信に失敗しました\n通信状況の良いところで\nお試しください");
+    public static readonly Word ConfirmAppQuitTitle = new("confirmation", "確認");
+    public static readonly Word ConfirmAppQuitWord = new("Do you want to exit the application?", "アプリケーションを\n終了しますか？");
+}
