@@ -181,7 +181,8 @@ internal static class ValueReader
         if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return $"a reference \"@path\" to an object with a {type.Name}";
         if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return "a list [ ... ]";
         if (Resources.CanLoad(type)) return $"a {type.Name} path or null";
-        if (type.IsClass) return $"a JSON object of {type.Name}'s fields";
+        if (type.IsClass && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+            return $"a JSON object of {type.Name}'s fields";
         return $"a value of a supported type, but {type.Name} cannot be read from content";
     }
 

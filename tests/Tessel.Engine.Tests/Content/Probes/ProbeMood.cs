@@ -1,0 +1,3 @@
+namespace Tessel.Engine.Tests.Content.Probes;
+
+public enum ProbeMood { Calm, Angry, Sleepy }
