@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tessel.Engine;
 
 /// <summary>
@@ -18,13 +20,28 @@ public class HeadlessHost : IDisposable
         Screen.SetSize(width, height);
     }
 
-    /// <summary>Called in each frame's drawing slot; the window host draws there, tests may record.</summary>
+    /// <summary>Called in each frame's drawing slot, after <see cref="DrawList"/> was built; the window host draws there.</summary>
     public event Action? Drawing;
+
+    /// <summary>Builds the frame's draw list; reused every frame.</summary>
+    public DrawListBuilder DrawBuilder { get; } = new();
+
+    /// <summary>What the last frame drew, back to front.</summary>
+    public DrawList DrawList => DrawBuilder.List;
+
+    /// <summary>The last frame's drawing, as tests ask about it (visible texts, images).</summary>
+    public DrawRecord DrawRecord => _drawRecord ??= new DrawRecord(DrawBuilder.List);
+
+    DrawRecord? _drawRecord;
 
     /// <summary>Runs one frame of <paramref name="seconds"/> real time.</summary>
     public virtual void Step(float seconds = FrameSeconds) => World.Step(seconds, OnDraw);
 
-    protected virtual void OnDraw() => Drawing?.Invoke();
+    protected virtual void OnDraw()
+    {
+        DrawBuilder.Build(World);
+        Drawing?.Invoke();
+    }
 
     public void RunFrames(int frames)
     {
@@ -52,6 +69,86 @@ public class HeadlessHost : IDisposable
 
     /// <summary>Loads a scene at once (as the first scene of a run).</summary>
     public void LoadScene(string name, Action? onLoaded = null) => World.LoadSceneNow(name, onLoaded);
+
+    // ---------------------------------------------------------------- input
+
+    /// <summary>The world's event system, where input is injected.</summary>
+    public EventSystem Events => EventSystem.current;
+
+    /// <summary>Presses and releases the pointer at the centre of the object at <paramref name="objectPath"/>
+    /// ('/'-joined names from a root, as <see cref="RectTransform.Path"/> gives), one frame each.
+    /// Throws when the object is missing or something else would take the tap.</summary>
+    public void Tap(string objectPath)
+    {
+        var at = HittablePoint(objectPath, "Tap");
+        Events.InjectPointerDown(at);
+        Step();
+        Events.InjectPointerUp(at);
+        Step();
+    }
+
+    /// <summary>Presses on one object, moves to another over a few frames and releases there.</summary>
+    public void Drag(string fromPath, string toPath, int steps = 6)
+    {
+        var from = HittablePoint(fromPath, "Drag");
+        var to = CenterOf(RequireObject(toPath, "Drag"));
+        Events.InjectPointerDown(from);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Events.InjectPointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
+        Events.InjectPointerUp(to);
+        Step();
+    }
+
+    /// <summary>Queues a press at a screen position (pixels, centre origin, y up); delivered by the next <see cref="Step"/>.</summary>
+    public void PointerDown(Vector2 screenPosition) => Events.InjectPointerDown(screenPosition);
+
+    /// <summary>Queues a pointer move; delivered by the next <see cref="Step"/>.</summary>
+    public void PointerMove(Vector2 screenPosition) => Events.InjectPointerMove(screenPosition);
+
+    /// <summary>Queues a release; delivered by the next <see cref="Step"/>.</summary>
+    public void PointerUp(Vector2 screenPosition) => Events.InjectPointerUp(screenPosition);
+
+    /// <summary>Rolls the mouse wheel over the centre of an object (notches, up positive) and runs a frame.</summary>
+    public void Scroll(string objectPath, float notches)
+    {
+        Events.InjectScroll(CenterOf(RequireObject(objectPath, "Scroll")), new Vector2(0, notches));
+        Step();
+    }
+
+    /// <summary>Presses and releases a key (with Shift held when asked) and runs a frame.</summary>
+    public void PressKey(KeyCode key, bool shift = false)
+    {
+        if (shift) Events.InjectKey(KeyCode.Shift, down: true);
+        Events.InjectKey(key, down: true);
+        Events.InjectKey(key, down: false);
+        if (shift) Events.InjectKey(KeyCode.Shift, down: false);
+        Step();
+    }
+
+    /// <summary>Presses the device back key (Escape) and runs a frame.</summary>
+    public void Back() => PressKey(KeyCode.Escape);
+
+    /// <summary>The centre of an object's rectangle in screen pixels.</summary>
+    public static Vector2 CenterOf(GameObject go) => go.transform.TransformPoint(go.transform.rect.center);
+
+    static GameObject RequireObject(string path, string verb) =>
+        GameObject.Find(path) ?? throw new InvalidOperationException($"{verb}: no active object at '{path}'");
+
+    Vector2 HittablePoint(string path, string verb)
+    {
+        var go = RequireObject(path, verb);
+        var at = CenterOf(go);
+        var hit = UIRaycaster.Raycast(World, at);
+        if (hit is null)
+            throw new InvalidOperationException($"{verb}: '{path}' cannot be hit: no raycast target at its centre {at}");
+        if (!hit.transform.IsChildOf(go.transform))
+            throw new InvalidOperationException($"{verb}: '{path}' is covered: the pointer at {at} would hit '{hit.transform.Path}' ({hit.GetType().Name})");
+        return at;
+    }
 
     public void Pause() => World.SetPaused(true);
     public void Resume() => World.SetPaused(false);

@@ -41,6 +41,10 @@ public sealed class PointerEventData
     /// <summary>True while a release on the pressed object would still count as a click.</summary>
     public bool eligibleForClick { get; internal set; }
 
+    /// <summary>False when a potential-drag handler wants the drag to start on the first move (a slider does).
+    /// Reset to true at every press.</summary>
+    public bool useDragThreshold { get; set; } = true;
+
     /// <summary>True while the pointer is held down.</summary>
     public bool pressed { get; internal set; }
 
