@@ -10,6 +10,10 @@ public sealed class AnimatorController
     readonly Dictionary<string, AnimatorState> _byName;
     readonly Dictionary<int, AnimatorState> _byHash = new();
 
+    // Resources runs this before the first load of a controller, so "Animations/Popup" finds its .json file.
+    static AnimatorController() => Resources.RegisterLoader<AnimatorController>([".json"],
+        static (file, _) => Parse(System.Text.Encoding.UTF8.GetString(Resources.ReadFile(file)), Resources.DisplayName(file)));
+
     internal AnimatorController(string sourceName, IReadOnlyList<AnimatorState> states, AnimatorState defaultState)
     {
         SourceName = sourceName;

@@ -19,7 +19,8 @@ static class AnimatorControllerReader
     public static AnimatorController Read(string json, string source)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, Options); }
+        // A byte-order mark is text to the JSON reader; editors like to add one.
+        try { doc = JsonDocument.Parse(json.TrimStart('\uFEFF'), Options); }
         catch (JsonException e) { throw new ContentLoadException(source, $"is not valid JSON: {e.Message}", e); }
         using (doc)
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tessel.Engine;
 
 /// <summary>
-/// Moves a transform or drives a number from where it is to a target over a duration, shaped by an
+/// Moves a transform, fades a canvas group or drives a number from where it is to a target over a duration, shaped by an
 /// <see cref="Ease"/>, then calls back. Built fluently:
 /// <c>Tween.MoveX(rect, 120, 1.5f).SetEase(Ease.OutExpo).OnComplete(next)</c>.
 /// A tween belongs to an object (the moved one, or the owner given to <see cref="To"/>): when that object is
@@ -22,6 +22,7 @@ public sealed class Tween : IFrameTicker
     readonly TweenSpace _space;
     readonly Axes _axes;
     readonly RectTransform? _rect;
+    readonly Component? _target;
     readonly Func<float>? _getter;
     readonly Action<float>? _setter;
     readonly GameObject _owner;
@@ -37,7 +38,7 @@ public sealed class Tween : IFrameTicker
     Action? _onComplete;
 
     Tween(Kind kind, GameObject owner, Vector2 to, float duration, TweenSpace space = TweenSpace.Anchored, Axes axes = Axes.Both,
-        RectTransform? rect = null, Func<float>? getter = null, Action<float>? setter = null)
+        RectTransform? rect = null, Func<float>? getter = null, Action<float>? setter = null, Component? target = null)
     {
         _kind = kind;
         _owner = owner;
@@ -46,6 +47,7 @@ public sealed class Tween : IFrameTicker
         _space = space;
         _axes = axes;
         _rect = rect;
+        _target = target ?? rect;
         _getter = getter;
         _setter = setter;
         _world = World.Current;
@@ -67,6 +69,11 @@ public sealed class Tween : IFrameTicker
     /// <summary>Moves only the y of <paramref name="target"/>.</summary>
     public static Tween MoveY(RectTransform target, float to, float duration, TweenSpace space = TweenSpace.Anchored) =>
         new(Kind.Position, target.gameObject, new Vector2(0, to), duration, space, Axes.Y, target);
+
+    /// <summary>Fades <paramref name="group"/>'s alpha to <paramref name="to"/> (0..1).</summary>
+    public static Tween Fade(CanvasGroup group, float to, float duration) =>
+        new(Kind.Number, group.gameObject, new Vector2(to, 0), duration,
+            getter: () => group.alpha, setter: v => group.alpha = v, target: group);
 
     /// <summary>Drives any number from <paramref name="getter"/>'s value at the start to <paramref name="to"/>;
     /// <paramref name="owner"/>'s destruction or deactivation ends it silently.</summary>
@@ -114,7 +121,7 @@ public sealed class Tween : IFrameTicker
         else Finish(callBack: false);
     }
 
-    bool OwnerAlive => !_owner.IsDestroyed && _owner.ActiveInHierarchy && _rect is not { IsDestroyed: true };
+    bool OwnerAlive => !_owner.IsDestroyed && _owner.ActiveInHierarchy && _target is not { IsDestroyed: true };
 
     void IFrameTicker.Tick()
     {

@@ -7,6 +7,9 @@ namespace Tessel.Engine;
 /// </summary>
 public sealed class AudioClip
 {
+    // Resources runs this before the first load of a clip: "Sounds/SE/tap" finds tap.wav, else tap.ogg.
+    static AudioClip() => Resources.RegisterLoader<AudioClip>([".wav", ".ogg"], static (file, path) => Load(file, path));
+
     public AudioClip(string path, string filePath, float length, int frequency, int channels)
     {
         Path = path;

@@ -1,17 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel.Engine.Tests.Audio;
 
-/// <summary>Finds files shipped next to the tests' sources (the build output does not copy them).</summary>
+/// <summary>Finds files shipped in the tests' Fixtures folder, next to the sources (the build does not copy them).</summary>
 static class AudioFixtures
 {
-    public static string Fixture(string name)
+    public static string Fixture(string name, [CallerFilePath] string caller = "")
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "Tessel.Engine.Tests", "Fixtures", name);
-            if (File.Exists(candidate)) return candidate;
-            candidate = Path.Combine(dir.FullName, "Fixtures", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"Test fixture '{name}' not found above {AppContext.BaseDirectory}");
+        var file = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(caller)!, "..", "Fixtures", name));
+        return File.Exists(file) ? file : throw new FileNotFoundException($"Test fixture '{name}' not found at {file}");
     }
 }
