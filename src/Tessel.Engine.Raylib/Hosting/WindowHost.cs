@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessel.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a real window: the same world, frame loop and input injection as <see cref="HeadlessHost"/>,
+/// but each <see cref="Step"/> is one wall-clock frame — the mouse and keys are read, the world advances by the real
+/// time since the last frame, and the draw list is painted and shown (60 fps with vsync). Window focus loss or
+/// minimising pauses the game; F11 toggles fullscreen. Check <see cref="DisplayCheck"/> before creating one: without
+/// a display the windowing library aborts the process.
+/// </summary>
+public sealed class WindowHost : HeadlessHost
+{
+    /// <summary>Longest frame fed to the game; a stall (window dragged, debugger) does not jump game time.</summary>
+    const float MaxFrameSeconds = 0.25f;
+
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly TextureCache _textures = new();
+    readonly DrawListRenderer _renderer;
+    readonly IAudioBackend _previousAudio;
+    readonly IAudioBackend _audio;
+    readonly Func<Font?, IFontMetrics> _metrics;
+    double _lastFrameAt;
+    bool _paused;
+    bool _pointerDown;
+    Vector2 _lastPointer = new(float.NaN);
+    string? _screenshotPath;
+    bool _screenshotWritten;
+    bool _disposed;
+
+    public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
+    {
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL context?)");
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        // Escape is the game's back key, not a way out of the program.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(160, 160);
+        if (options.IconSvg is not null) WindowIcon.Set(options.IconSvg);
+        UpdateScreenSize();
+
+        Fonts = FontLibrary.Create(options.JapaneseFont);
+        Fonts.SetLanguage(options.Language);
+        _metrics = Fonts.MetricsFor;
+        TextLayout.MetricsProvider = _metrics;
+        _renderer = new DrawListRenderer(Fonts, _textures);
+
+        _previousAudio = AudioSystem.Backend;
+        _audio = RaylibAudioBackend.Open();
+        AudioSystem.Backend = _audio;
+        _paused = IsInBackground();
+    }
+
+    /// <summary>The fonts texts are measured and drawn with.</summary>
+    public FontLibrary Fonts { get; }
+
+    /// <summary>The sprite textures of this window.</summary>
+    public TextureCache Textures => _textures;
+
+    /// <summary>True once the user closed the window (or the game quit); the run should end.</summary>
+    public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose() || Application.IsQuitRequested;
+
+    /// <summary>Runs one real frame. <paramref name="seconds"/> is ignored: a window follows the wall clock.</summary>
+    public override void Step(float seconds = FrameSeconds)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
+        HandleWindowEvents();
+        ReadInput();
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = _lastFrameAt == 0 ? FrameSeconds : (float)Math.Min(MaxFrameSeconds, now - _lastFrameAt);
+        _lastFrameAt = now;
+        base.Step(dt);
+    }
+
+    protected override void OnDraw()
+    {
+        base.OnDraw();
+        Raylib_cs.Raylib.BeginDrawing();
+        // Draw in framebuffer pixels: the engine's screen size is the framebuffer's, so undo the density scale
+        // raylib puts on the model-view matrix on high-density displays.
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.ClearBackground(DrawListRenderer.BarColor);
+        _renderer.Render(DrawList);
+        if (_screenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _screenshotWritten = ScreenCapture.Save(_screenshotPath);
+            _screenshotPath = null;
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Runs one frame and writes it to a PNG (folders are made); false, with the reason logged, on failure.</summary>
+    public bool Screenshot(string file)
+    {
+        _screenshotPath = Path.GetFullPath(file);
+        _screenshotWritten = false;
+        Step();
+        return _screenshotWritten;
+    }
+
+    void HandleWindowEvents()
+    {
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+        var background = IsInBackground();
+        if (background != _paused)
+        {
+            _paused = background;
+            World.SetPaused(background);
+        }
+    }
+
+    static bool IsInBackground() => Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused();
+
+    static void UpdateScreenSize()
+    {
+        var w = Raylib_cs.Raylib.GetRenderWidth();
+        var h = Raylib_cs.Raylib.GetRenderHeight();
+        if (w > 0 && h > 0 && (w != Screen.width || h != Screen.height)) Screen.SetSize(w, h);
+    }
+
+    /// <summary>Mouse position in framebuffer pixels (raylib reports screen units, which differ on HiDPI).</summary>
+    static Vector2 MouseInFramebuffer()
+    {
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        var sw = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
+        var sh = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+        return new Vector2(m.X * Screen.width / sw, m.Y * Screen.height / sh);
+    }
+
+    void ReadInput()
+    {
+        var events = Events;
+        var at = EventSystem.WindowToScreen(MouseInFramebuffer());
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            events.InjectPointerDown(at);
+            _pointerDown = true;
+        }
+        else if (at != _lastPointer)
+        {
+            events.InjectPointerMove(at);
+        }
+        if (_pointerDown && Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            events.InjectPointerUp(at);
+            _pointerDown = false;
+        }
+        _lastPointer = at;
+
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) events.InjectScroll(at, wheel);
+
+        Key(events, KeyboardKey.Tab, KeyCode.Tab);
+        Key(events, KeyboardKey.Left, KeyCode.Left);
+        Key(events, KeyboardKey.Right, KeyCode.Right);
+        Key(events, KeyboardKey.Up, KeyCode.Up);
+        Key(events, KeyboardKey.Down, KeyCode.Down);
+        Key(events, KeyboardKey.Enter, KeyCode.Enter);
+        Key(events, KeyboardKey.KpEnter, KeyCode.Enter);
+        Key(events, KeyboardKey.Space, KeyCode.Space);
+        Key(events, KeyboardKey.Escape, KeyCode.Escape);
+        Key(events, KeyboardKey.LeftShift, KeyCode.Shift);
+        Key(events, KeyboardKey.RightShift, KeyCode.Shift);
+    }
+
+    static void Key(EventSystem events, KeyboardKey key, KeyCode code)
+    {
+        // Held arrows and Tab repeat like they do in any text field, so focus can be walked quickly.
+        if (Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key)) events.InjectKey(code, down: true);
+        if (Raylib_cs.Raylib.IsKeyReleased(key)) events.InjectKey(code, down: false);
+    }
+
+    public override void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        base.Dispose();
+        if (TextLayout.MetricsProvider == _metrics) TextLayout.MetricsProvider = null;
+        if (AudioSystem.Backend == _audio) AudioSystem.Backend = _previousAudio;
+        (_audio as IDisposable)?.Dispose();
+        _textures.Dispose();
+        Fonts.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
