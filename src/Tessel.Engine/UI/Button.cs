@@ -7,7 +7,9 @@ namespace Tessel.Engine;
 public class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     /// <summary>Handlers of a click, called in the order they were added.</summary>
-    public UIEvent onClick { get; } = new();
+    public UIEvent onClick { get => _onClick; set => UIEventSlot.Keep(_onClick, value, this); }
+
+    readonly UIEvent _onClick = new();
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

@@ -50,7 +50,9 @@ public class ScrollRect : SceneComponent, IInitializePotentialDragHandler, IBegi
     public Vector2 velocity { get => _velocity; set => _velocity = value; }
 
     /// <summary>Raised with the normalized position whenever the content moves.</summary>
-    public UIEvent<Vector2> onValueChanged { get; } = new();
+    public UIEvent<Vector2> onValueChanged { get => _onValueChanged; set => UIEventSlot.Keep(_onValueChanged, value, this); }
+
+    readonly UIEvent<Vector2> _onValueChanged = new();
 
     protected internal override void Awake()
     {

@@ -19,7 +19,9 @@ public class Slider : Selectable, IPointerDownHandler, IDragHandler, IInitialize
     Vector2 _grabOffset;
 
     /// <summary>Raised with the new value whenever it changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
-    public UIEvent<float> onValueChanged { get; } = new();
+    public UIEvent<float> onValueChanged { get => _onValueChanged; set => UIEventSlot.Keep(_onValueChanged, value, this); }
+
+    readonly UIEvent<float> _onValueChanged = new();
 
     public float minValue { get => _minValue; set { _minValue = value; Set(_value, notify: true); } }
     public float maxValue { get => _maxValue; set { _maxValue = value; Set(_value, notify: true); } }

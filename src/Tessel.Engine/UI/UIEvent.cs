@@ -16,9 +16,18 @@ public sealed class UIEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void operator +=(Action listener) => AddListener(listener);
+    /// <summary>Adds a handler and gives back the same list, so <c>control.event += handler</c> keeps every earlier handler.</summary>
+    public static UIEvent operator +(UIEvent list, Action listener)
+    {
+        list.AddListener(listener);
+        return list;
+    }
 
-    public void operator -=(Action listener) => RemoveListener(listener);
+    public static UIEvent operator -(UIEvent list, Action listener)
+    {
+        list.RemoveListener(listener);
+        return list;
+    }
 
     /// <summary>Calls the handlers in the order they were added. Handlers added meanwhile wait for the next raise.</summary>
     public void Invoke()

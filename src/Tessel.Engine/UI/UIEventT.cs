@@ -13,9 +13,18 @@ public sealed class UIEvent<T>
 
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void operator +=(Action<T> listener) => AddListener(listener);
+    /// <summary>Adds a handler and gives back the same list, so <c>control.event += handler</c> keeps every earlier handler.</summary>
+    public static UIEvent<T> operator +(UIEvent<T> list, Action<T> listener)
+    {
+        list.AddListener(listener);
+        return list;
+    }
 
-    public void operator -=(Action<T> listener) => RemoveListener(listener);
+    public static UIEvent<T> operator -(UIEvent<T> list, Action<T> listener)
+    {
+        list.RemoveListener(listener);
+        return list;
+    }
 
     /// <summary>Calls the handlers in the order they were added.</summary>
     public void Invoke(T value)
