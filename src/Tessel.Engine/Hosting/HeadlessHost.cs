@@ -13,8 +13,12 @@ public class HeadlessHost : IDisposable
 
     public World World { get; }
 
+    // Made once: a method group passed per frame would allocate a delegate every frame.
+    readonly Action _draw;
+
     public HeadlessHost(ISceneSource? scenes = null, int width = 640, int height = 1136)
     {
+        _draw = OnDraw;
         World = new World { SceneSource = scenes };
         World.MakeCurrent();
         Screen.SetSize(width, height);
@@ -35,7 +39,7 @@ public class HeadlessHost : IDisposable
     DrawRecord? _drawRecord;
 
     /// <summary>Runs one frame of <paramref name="seconds"/> real time.</summary>
-    public virtual void Step(float seconds = FrameSeconds) => World.Step(seconds, OnDraw);
+    public virtual void Step(float seconds = FrameSeconds) => World.Step(seconds, _draw);
 
     protected virtual void OnDraw()
     {
