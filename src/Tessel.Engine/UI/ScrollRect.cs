@@ -197,7 +197,8 @@ public class ScrollRect : SceneComponent, IInitializePotentialDragHandler, IBegi
     {
         if (eventData.button != PointerButton.Left || !isActiveAndEnabled || _content is null) return;
         _dragging = true;
-        _pointerStart = viewport.InverseTransformPoint(eventData.position);
+        // From the press, not from where the threshold was passed, so the content stays under the finger.
+        _pointerStart = viewport.InverseTransformPoint(eventData.pressPosition);
         _contentStart = ContentPosition;
         _previousPosition = _contentStart;
         _velocity = Vector2.Zero;
@@ -209,9 +210,10 @@ public class ScrollRect : SceneComponent, IInitializePotentialDragHandler, IBegi
         var pointer = viewport.InverseTransformPoint(eventData.position);
         var target = _contentStart + (pointer - _pointerStart);
         var offset = Offset(target - ContentPosition);
-        if (_movementType == MovementType.Clamped) target += offset;
-        else if (_movementType == MovementType.Elastic)
+        target += offset;
+        if (_movementType == MovementType.Elastic)
         {
+            // Back to the limit, then out again by a stretch that grows ever slower with the pull.
             var view = viewport.rect;
             if (offset.X != 0) target.X -= RubberDelta(offset.X, view.width);
             if (offset.Y != 0) target.Y -= RubberDelta(offset.Y, view.height);
@@ -273,7 +275,13 @@ public class ScrollRect : SceneComponent, IInitializePotentialDragHandler, IBegi
             var o = axis == 0 ? offset.X : offset.Y;
             var v = axis == 0 ? _velocity.X : _velocity.Y;
             var p = axis == 0 ? position.X : position.Y;
-            if (_movementType == MovementType.Elastic && o != 0)
+            if (_movementType == MovementType.Elastic && MathF.Abs(o) < 0.5f && o != 0)
+            {
+                // Close enough: settle exactly instead of creeping the last fraction of a unit.
+                p += o;
+                v = 0;
+            }
+            else if (_movementType == MovementType.Elastic && o != 0)
             {
                 p = SmoothDamp(p, p + o, ref v, _elasticity, dt);
                 if (MathF.Abs(v) < 1) v = 0;
