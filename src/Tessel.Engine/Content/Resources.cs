@@ -36,8 +36,13 @@ public static class Resources
 
     /// <summary>The resource of <paramref name="type"/> at <paramref name="path"/>, or null when there is none.
     /// Throws <see cref="ArgumentException"/> for a type nothing can load.</summary>
-    public static object? Load(Type type, string path) =>
-        Load(type, path, LoaderFor(type) ?? throw new ArgumentException($"Resources cannot load {type.Name}: no loader is registered for it"), warnIfMissing: true);
+    public static object? Load(Type type, string path)
+    {
+        // Animators look sprites up while they play, so a cached resource is answered before anything else.
+        if (Cache.Entries.TryGetValue((type, path), out var cached)) return cached;
+        var loader = LoaderFor(type) ?? throw new ArgumentException($"Resources cannot load {type.Name}: no loader is registered for it");
+        return Load(type, path, loader, warnIfMissing: true);
+    }
 
     /// <summary>
     /// Lets an engine part load its asset type: <paramref name="extensions"/> (".wav") are tried in order and
