@@ -246,13 +246,24 @@ public sealed class World
     internal void Destroy(EngineObject target, float delaySeconds) =>
         _pendingDestroys.Add((target, Time.timeAsDouble + Math.Max(0, delaySeconds)));
 
+    readonly List<EngineObject> _dueDestroys = new();
+
     void RunDestroys()
     {
         if (_pendingDestroys.Count == 0) return;
+        // No lambdas here: a captured local would allocate a closure on every frame, destroys or not.
         var now = Time.timeAsDouble;
-        var due = _pendingDestroys.FindAll(p => p.at <= now);
-        _pendingDestroys.RemoveAll(p => p.at <= now);
-        foreach (var (target, _) in due) DestroyNow(target);
+        _dueDestroys.Clear();
+        var kept = 0;
+        for (var i = 0; i < _pendingDestroys.Count; i++)
+        {
+            var pending = _pendingDestroys[i];
+            if (pending.at <= now) _dueDestroys.Add(pending.target);
+            else _pendingDestroys[kept++] = pending;
+        }
+        _pendingDestroys.RemoveRange(kept, _pendingDestroys.Count - kept);
+        foreach (var target in _dueDestroys) DestroyNow(target);
+        _dueDestroys.Clear();
     }
 
     internal void DestroyNow(EngineObject target)
