@@ -1,0 +1,56 @@
+using R3;
+
+namespace Tessel.Model;
+
+/// <summary>The game status of the current stage and the progress it records when a stage is cleared.</summary>
+public class GameStatusModel
+{
+    readonly ReactiveProperty<GameStatus> _status = new(GameStatus.PLAY);
+
+    public ReactiveProperty<GameStatus> Status => _status;
+
+    public void SetGameStatus(GameStatus status) => _status.Value = status;
+
+    public void Reset() => _status.Value = GameStatus.PLAY;
+
+    /// <summary>
+    /// Records the stage's new state on the player's row for it and opens the stage after it. Without a player row
+    /// for the stage nothing is recorded or opened.
+    /// </summary>
+    public void UpdatePlayerStageState(StageInfoEntity stageInfo, StageState state)
+    {
+        var row = FindPlayerStage(stageInfo.PrefabId, status: null);
+        if (row is null) return;
+        row.Status = state.ToString();
+        UnlockNextStage(stageInfo.StageId + 1);
+    }
+
+    /// <summary>Opens the stage with that play-order number when the player has it closed, and saves.</summary>
+    public void UnlockNextStage(int nextStageId)
+    {
+        var model = GD.M;
+        if (model is null) return;
+        StageInfoEntity? next = null;
+        foreach (var info in model.StageInfoList)
+            if (info.StageId == nextStageId) { next = info; break; }
+        if (next is null) return;
+        var row = FindPlayerStage(next.PrefabId, nameof(StageState.CLOSE));
+        if (row is null) return;
+        row.Status = nameof(StageState.OPEN);
+        if (model.PlayerParameterEntity?.Value is { } parameters) parameters.FirstViewStageId = nextStageId;
+        model.SavePlayerStageList();
+        model.SavePlayerParameterEntity();
+    }
+
+    static PlayerStageEntity? FindPlayerStage(int prefabId, string? status)
+    {
+        var list = GD.M?.PlayerStageList;
+        if (list is null) return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var row = list[i];
+            if (row.PrefabId == prefabId && (status is null || row.Status == status)) return row;
+        }
+        return null;
+    }
+}

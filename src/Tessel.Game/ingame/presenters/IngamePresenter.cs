@@ -1,0 +1,187 @@
+using System.Collections;
+using R3;
+using Tessel.Engine;
+using Tessel.Model;
+using Tessel.View;
+
+namespace Tessel.Presenter;
+
+/// <summary>
+/// The centre of the ingame scene: owns the flag set and the game status, evaluates the stage's Event rows whenever
+/// the flags change, and turns a firing row into PLAY (more commands), GAMEOVER, CLEAR or ENDING.
+/// </summary>
+public class IngamePresenter : SceneComponent
+{
+    const string FailSE = "fail";
+    const string ClearSE = "clear";
+
+    GameStatusModel _statusModel = null!;
+    GameFlagModel _flagModel = null!;
+    [SerializeField] ResultView? _resultView = null;
+    [SerializeField] GameOverView? _gameOverView = null;
+    [SerializeField] GameObject? _popupMenuArea = null;
+    [SerializeField] ScreenDef _endingScreenDef = ScreenDef.Title;
+
+    /// <summary>The presenter of the scene (on the object tagged "Presenter"), or null.</summary>
+    public static IngamePresenter? Find() => GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<IngamePresenter>();
+
+    internal GameFlagModel FlagModel => _flagModel;
+
+    protected override void Awake()
+    {
+        _statusModel = new GameStatusModel();
+        _flagModel = new GameFlagModel();
+        _statusModel.Status.Skip(1).Subscribe(OnChangedGameStatus).AddTo(this);
+        _flagModel.StageInfo.Skip(1).Subscribe(OnChangedStageInfo).AddTo(this);
+        _flagModel.Flags.Skip(1).Subscribe(_ => RunCommandList()).AddTo(this);
+    }
+
+    public bool HasFlags(int[] flags) => _flagModel.HasFlags(flags);
+
+    public bool HasFlags(string[] flags, bool defaultResult) => _flagModel.HasFlags(flags, defaultResult);
+
+    public void FlagUp(int flag) => _flagModel.FlagUp(flag);
+
+    public void FlagDown(int flag) => _flagModel.FlagDown(flag);
+
+    public GameStatus GetGameState() => _statusModel.Status.Value;
+
+    /// <summary>The new stage is bound: its Event rows are loaded and it becomes the current stage.</summary>
+    public void ChangeStageInfo(StageInfoEntity stageInfo) => _flagModel.SetEventCommandList(stageInfo);
+
+    /// <summary>A fresh start: playing, no flags, every Event row ready again, the default menu.</summary>
+    public void Reset()
+    {
+        _statusModel.Reset();
+        _flagModel.Reset();
+        Service.Stage?.SetCurrentPopupMenuType(PopupMenuType.Default);
+        InitPopupMenu();
+    }
+
+    /// <summary>Builds a fresh ingame menu for the stage under the menu area (nothing when the scene has no area).</summary>
+    public void InitPopupMenu()
+    {
+        if (_popupMenuArea is null) return;
+        var area = _popupMenuArea.transform;
+        for (var i = area.childCount - 1; i >= 0; i--) Destroy(area.GetChild(i).gameObject);
+        var template = KvResourceCommon.LoadPrefab(GlobalPath.Prefabs.PopupPath + "PopupMenu", AssetLoadType.Builtin);
+        if (template is null) return;
+        Instantiate(template, area).SetActive(false);
+    }
+
+    /// <summary>
+    /// Evaluates the Event rows in master-data order. A row fires at most once until the next reset; a row that
+    /// fires may change the flags again, which evaluates the rows nested inside this pass.
+    /// </summary>
+    public void RunCommandList()
+    {
+        foreach (var info in _flagModel.CommandList)
+        {
+            if (info.IsDone) continue;
+            var row = info.Command;
+            if (!_flagModel.HasFlags(row.Flags)) continue;
+            if (_flagModel.HasFlags(row.SealFlags)) continue;
+            if (!StageRowText.TryParseName<GameStatus>(row.Param1, out var status)) continue;
+            if (status == GameStatus.PLAY && !string.IsNullOrEmpty(row.Param2)
+                && (StageRowText.TryParseInt(row.Param2, out var page) ? page : 0) != CurrentScrollIndex())
+                continue;
+            _flagModel.UpdateIsDone(info, true);
+            ChangeGameStatus(row);
+        }
+    }
+
+    public void OnChangedGameFlag() => RunCommandList();
+
+    public void OnChangedScrollIndex() => RunCommandList();
+
+    // The scroll page comes from the stage scroll presenter; a scene without one shows its only page, 0.
+    static int CurrentScrollIndex() => 0;
+
+    /// <summary>Applies one Event row, whether it fired by evaluation or was dispatched by a chain.</summary>
+    public void ChangeGameStatus(StageEntity entity)
+    {
+        if (!StageRowText.TryParseName<GameStatus>(entity.Param1, out var status)) return;
+        switch (status)
+        {
+            case GameStatus.PLAY:
+                RunAfterCommand(entity);
+                break;
+            case GameStatus.GAMEOVER:
+                var key = entity.Param2 ?? "";
+                _gameOverView?.UpdateMessage(GM.I?.GetWord(key, "") ?? "key :" + key + " is none!");
+                StartCoroutine(ShowGameOverCoroutine());
+                break;
+            case GameStatus.CLEAR:
+                _resultView?.UpdateStamp(entity.Param2);
+                _statusModel.SetGameStatus(GameStatus.CLEAR);
+                _statusModel.UpdatePlayerStageState(_flagModel.StageInfo.Value, StageState.CLEAR);
+                SaveClear();
+                break;
+            case GameStatus.ENDING:
+                _statusModel.UpdatePlayerStageState(_flagModel.StageInfo.Value, StageState.CLEAR);
+                _statusModel.SetGameStatus(GameStatus.ENDING);
+                SaveClear();
+                break;
+        }
+    }
+
+    static void SaveClear()
+    {
+        GD.M?.SavePlayerStageList();
+        GD.M?.SavePlayerParameterEntity();
+    }
+
+    /// <summary>A PLAY row runs its listed commands in the order they are written (unlike after-commands).</summary>
+    public void RunAfterCommand(StageEntity entity)
+    {
+        if (string.IsNullOrEmpty(entity.NextCommandIds)) return;
+        var presenter = StageObjectsPresenter.Find();
+        var stages = Service.Stage;
+        if (presenter is null || stages is null) return;
+        foreach (var piece in entity.NextCommandIds.Split(','))
+        {
+            if (!StageRowText.TryParseInt(piece, out var id)) continue;
+            if (stages.GetStageEntity(entity.StageId, id) is { } row) presenter.RunCommand(row);
+        }
+    }
+
+    /// <summary>The gameover shows a second after its row fired; taps are held off meanwhile.</summary>
+    public IEnumerator ShowGameOverCoroutine()
+    {
+        TapGuardView.Instance?.Show();
+        yield return new WaitForSeconds(1f);
+        TapGuardView.Instance?.Hide();
+        _statusModel.SetGameStatus(GameStatus.GAMEOVER);
+    }
+
+    public void OnChangedGameStatus(GameStatus status)
+    {
+        switch (status)
+        {
+            case GameStatus.PLAY:
+                _flagModel.Reset();
+                _resultView?.Hide();
+                _gameOverView?.Hide();
+                break;
+            case GameStatus.GAMEOVER:
+                _resultView?.Hide();
+                _gameOverView?.Show();
+                GAM.I?.PlaySE(FailSE, false, 0);
+                break;
+            case GameStatus.CLEAR:
+                _resultView?.Show();
+                _gameOverView?.Hide();
+                GAM.I?.PlaySE(ClearSE, false, 0);
+                break;
+            case GameStatus.ENDING:
+                _resultView?.Hide();
+                _gameOverView?.Hide();
+                if (Service.Stage is { } stages) stages.EndingMode = true;
+                SceneManager.LoadScene(_endingScreenDef.ToString());
+                break;
+        }
+    }
+
+    /// <summary>The next- and video-button visibility of the new stage is decided here once those buttons exist.</summary>
+    public void OnChangedStageInfo(StageInfoEntity stageInfo) { }
+}

@@ -1,0 +1,40 @@
+using Tessel.Engine;
+using Tessel.Presenter;
+
+namespace Tessel.View;
+
+/// <summary>Swaps the stage object tree under the stage layer.</summary>
+public class ChangeStageView : SceneComponent
+{
+    public const string StagePrefabPath = "Prefabs/Stages/Stage";
+
+    [SerializeField] GameObject? _stageLayer = null;
+
+    public void RemoveStage()
+    {
+        if (_stageLayer is null) return;
+        for (var i = _stageLayer.transform.childCount - 1; i >= 0; i--) Destroy(_stageLayer.transform.GetChild(i).gameObject);
+    }
+
+    public void ChangeStage(StageInfoEntity stageInfo) => AddStage(stageInfo);
+
+    /// <summary>
+    /// Instantiates the stage's template at the world origin under the stage layer and makes it the stage root: the
+    /// root components are added in binding order (view, presenter, UI view) and the root is tagged.
+    /// </summary>
+    public void AddStage(StageInfoEntity stageInfo)
+    {
+        var path = StagePrefabPath + stageInfo.PrefabId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var template = Resources.Load<GameObject>(path);
+        if (template is null)
+        {
+            Debug.LogError($"Stage {stageInfo.StageId} (content {stageInfo.PrefabId}) has no template at \"{path}\"");
+            return;
+        }
+        var root = Instantiate(template, _stageLayer?.transform);
+        root.Tag = GlobalTag.StageObjects;
+        root.AddComponent<StageObjectsView>();
+        root.AddComponent<StageObjectsPresenter>();
+        root.AddComponent<StageUIView>();
+    }
+}

@@ -1,0 +1,55 @@
+using Tessel.Engine;
+
+namespace Tessel.View;
+
+/// <summary>The clear overlay: the stage's stamp, shown with its animation, and what follows the animation.</summary>
+public class ResultView : SceneComponent
+{
+    public const string ShowStateName = "ResultClear";
+    public const string DefaultStamp = "Stamp_01";
+
+    [SerializeField] GameObject? _resultView = null;
+    [SerializeField] Image? _resultStamp = null;
+    BaseAnimator? _animator;
+
+    protected override void Awake()
+    {
+        _animator = GetComponent<BaseAnimator>();
+        Hide();
+    }
+
+    /// <summary>The stamp picture of the clear row; an empty name means the standard stamp.</summary>
+    public void UpdateStamp(string? filePath)
+    {
+        var name = string.IsNullOrEmpty(filePath) ? DefaultStamp : filePath;
+        if (_resultStamp is not null)
+            _resultStamp.sprite = KvResourceCommon.LoadSprite(GlobalPath.Textures.ClearStampPath + name, AssetLoadType.Builtin);
+    }
+
+    public void Show()
+    {
+        _resultView?.SetActive(true);
+        _animator?.Play(ShowStateName, OnPlayedResultClear);
+    }
+
+    public void Hide() => _resultView?.SetActive(false);
+
+    /// <summary>
+    /// After the clear animation the game asks for push permission, a review or shows an interstitial (those
+    /// services are wired as they arrive); in every case the cross-promotion may be offered on the next stage select.
+    /// </summary>
+    public void OnPlayedResultClear()
+    {
+        if (Service.Stage is { } stages) stages.CanShowPopupAppealApp = true;
+    }
+
+    /// <summary>Called from the overlay's animation when the stamp lands.</summary>
+    public void PlayStampSE() => GAM.I?.PlaySE("stamp", false, 1);
+
+    /// <summary>Leaves the result for the stage select.</summary>
+    public void FinishEnding()
+    {
+        gameObject.SetActive(false);
+        SceneManager.LoadScene(nameof(ScreenDef.Outgame));
+    }
+}
