@@ -10,8 +10,11 @@ public sealed class FontLibrary : IDisposable
     readonly Dictionary<string, FontFace?> _byFile = new(StringComparer.Ordinal);
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
-    FontLibrary(FontFace? japanese, FontFace? latin)
+    readonly bool _japaneseChosen;
+
+    FontLibrary(FontFace? japanese, FontFace? latin, bool japaneseChosen)
     {
+        _japaneseChosen = japaneseChosen;
         Japanese = japanese;
         Latin = latin;
         if (japanese is not null) japanese.Fallback = latin;
@@ -29,7 +32,7 @@ public sealed class FontLibrary : IDisposable
         var latin = latinFile is null || latinFile == jaFile ? null : FontFace.Load(latinFile);
         if (japanese is null && latin is null)
             Debug.LogWarning("No usable font was found (fontconfig found none); text will not be drawn. Install fonts-ipaexfont-gothic and fonts-dejavu-core.");
-        var library = new FontLibrary(japanese, latin);
+        var library = new FontLibrary(japanese, latin, japanese is not null && !string.IsNullOrEmpty(japaneseFontPath) && File.Exists(japaneseFontPath));
         if (jaFile is not null) library._byFile[jaFile] = japanese;
         if (latinFile is not null && latin is not null) library._byFile[latinFile] = latin;
         return library;
@@ -53,18 +56,39 @@ public sealed class FontLibrary : IDisposable
     {
         if (font is null) return Default;
         if (_byFile.TryGetValue(font.FilePath, out var known)) return known ?? Default;
-        FontFace? face = null;
-        if (File.Exists(font.FilePath))
-        {
-            face = FontFace.Load(font.FilePath);
-            if (face is not null) face.Fallback = Japanese ?? Latin;
-        }
-        else if (_warned.Add(font.FilePath))
-        {
-            Debug.LogWarning($"Font '{font.Path}' has no file at '{font.FilePath}'; the language's default font is used");
-        }
+        var face = Resolve(font);
         _byFile[font.FilePath] = face;
         return face ?? Default;
+    }
+
+    FontFace? Resolve(Font font)
+    {
+        if (!File.Exists(font.FilePath))
+        {
+            if (_warned.Add(font.FilePath))
+                Debug.LogWarning($"Font '{font.Path}' has no file at '{font.FilePath}'; the language's default font is used");
+            return null;
+        }
+        var file = font.FilePath;
+        if (file.EndsWith(FontLocator.PatternExtension, StringComparison.OrdinalIgnoreCase))
+        {
+            var pattern = File.ReadAllText(file).Trim();
+            var lang = FontLocator.LanguageOf(pattern);
+            // The user's own Japanese font wins over whatever the content would pick for Japanese.
+            if (lang == "ja" && _japaneseChosen) return Japanese;
+            var found = FontLocator.Find(pattern);
+            if (found is null)
+            {
+                Debug.LogWarning($"Font '{font.Path}': fontconfig finds nothing for '{pattern}'; the language's default font is used");
+                return lang == "ja" ? Japanese : null;
+            }
+            if (_byFile.TryGetValue(found, out var known)) return known;
+            file = found;
+        }
+        var face = FontFace.Load(file);
+        if (face is not null) face.Fallback = Japanese ?? Latin;
+        if (file != font.FilePath) _byFile[file] = face;
+        return face;
     }
 
     /// <summary>Metrics for the engine's layout; the stand-in metrics when no font could be loaded at all.</summary>

@@ -31,6 +31,32 @@ public static class FontLocator
     /// <summary>A general Latin font file (fontconfig's sans-serif), or null.</summary>
     public static string? FindLatin() => Match("sans-serif")?.File;
 
+    /// <summary>The file fontconfig picks for <paramref name="pattern"/> ("IPAexMincho:lang=ja"); null when there is
+    /// none, or when the pattern asks for a language and the match does not cover it.</summary>
+    public static string? Find(string pattern)
+    {
+        var found = Match(pattern);
+        if (found is null) return null;
+        var lang = LanguageOf(pattern);
+        return lang is null || found.Value.Languages.Contains(lang) ? found.Value.File : null;
+    }
+
+    /// <summary>The value of a pattern's <c>lang=</c> element, or null.</summary>
+    public static string? LanguageOf(string pattern)
+    {
+        foreach (var part in pattern.Split(':'))
+            if (part.StartsWith("lang=", StringComparison.Ordinal)) return part[5..];
+        return null;
+    }
+
+    /// <summary>Extension of a content font that names a fontconfig pattern instead of shipping the font file.</summary>
+    public const string PatternExtension = ".fontconfig";
+
+    /// <summary>Lets content name machine fonts: a <c>.fontconfig</c> file holds a fontconfig pattern, found next to
+    /// <c>.ttf</c>/<c>.otf</c> files. The font's file path is the pattern file; the window resolves it.</summary>
+    public static void RegisterContentLoader() =>
+        Resources.RegisterLoader<Font>([".ttf", ".otf", PatternExtension], static (file, path) => new Font(path, file));
+
     /// <summary>Asks fc-match for a pattern; null when fontconfig is missing or answers nothing usable.</summary>
     static (string File, string[] Languages)? Match(string pattern)
     {

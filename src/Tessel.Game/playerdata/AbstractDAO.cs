@@ -531,7 +531,7 @@ public abstract class AbstractDAO : SceneComponent
         {
             case Define.SQLITE_INTEGER:
                 var value = raw.sqlite3_column_int64(stmt, i);
-                return value is >= int.MinValue and <= int.MaxValue ? (int)value : value;
+                return value is >= int.MinValue and <= int.MaxValue ? (object)(int)value : value;
             case Define.SQLITE_FLOAT:
                 return raw.sqlite3_column_double(stmt, i);
             case Define.SQLITE_TEXT:

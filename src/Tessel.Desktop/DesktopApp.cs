@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Reflection;
+using Tessel.Desktop.Demo;
+using Tessel.Desktop.Scripting;
+using Tessel.Engine;
+using Tessel.Engine.Raylib;
+
+namespace Tessel.Desktop;
+
+/// <summary>
+/// The <c>tessel</c> program: reads the settings, picks the host (window or headless), opens the first scene and
+/// then plays interactively, runs a script, or takes one screenshot. Exit codes: 0 success, 1 a failed script step
+/// or a broken scene, 2 bad arguments or settings, 3 no display for a window.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>The scene the program opens (the demo until the game's launch scene takes over).</summary>
+    public const string FirstScene = "Demo";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        TesselSettings settings;
+        IReadOnlyList<ScriptStep>? script = null;
+        try
+        {
+            settings = TesselSettings.Load(args);
+            if (settings.Help)
+            {
+                stdout.Write(CommandLine.Usage(TesselSettings.Options));
+                return ExitOk;
+            }
+            if (settings.Script is not null) script = ScriptParser.ParseFile(settings.Script);
+            if (settings.Screenshot is not null && settings.Headless)
+                throw new SettingsException("--screenshot needs a window; drop --headless (use xvfb-run on a machine without a display)");
+        }
+        catch (SettingsException e)
+        {
+            stderr.WriteLine($"tessel: {e.Message}");
+            return ExitUsage;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine($"tessel: {e.Message}");
+            return ExitUsage;
+        }
+
+        if (!settings.Headless && !DisplayCheck.HasDisplay())
+        {
+            stderr.WriteLine($"tessel: {DisplayCheck.NoDisplayMessage}");
+            return ExitNoDisplay;
+        }
+
+        Application.persistentDataPath = settings.DataDir;
+        Directory.CreateDirectory(settings.DataDir);
+        Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+        using var log = Debug.AddFileSink(Path.Combine(settings.DataDir, "tessel.log"));
+        FontLocator.RegisterContentLoader();
+        var language = settings.Language ?? SystemLanguage();
+
+        using var host = settings.Headless
+            ? new HeadlessHost(new JsonSceneSource())
+            : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
+                settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
+        var window = host as WindowHost;
+        try
+        {
+            host.LoadScene(FirstScene, () => EngineObject.FindObjectOfType<DemoController>()?.SetLanguage(language));
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"tessel: the scene '{FirstScene}' could not be opened: {e.Message}");
+            return ExitFailed;
+        }
+
+        try
+        {
+            if (script is not null) return RunScript(host, window, script, settings.Script!, stderr);
+            if (settings.Screenshot is not null) return TakeScreenshot(window!, settings.Screenshot, settings.ScreenshotAt, stdout);
+            Play(host, window);
+            return ExitOk;
+        }
+        finally
+        {
+            host.World.NotifyQuit();
+        }
+    }
+
+    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, string name, TextWriter stderr)
+    {
+        var play = window is null
+            ? new EnginePlayHost(host)
+            : new EnginePlayHost(window, () => window.ShouldClose && !Application.IsQuitRequested, window.Screenshot);
+        try
+        {
+            new ScriptRunner(play, name).Run(script);
+            Debug.Log($"[script] {name}: all steps passed");
+            return ExitOk;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine($"tessel: script failed at {e.Message}");
+            return ExitFailed;
+        }
+    }
+
+    static int TakeScreenshot(WindowHost window, string file, double atSeconds, TextWriter stdout)
+    {
+        while (Time.unscaledTimeAsDouble < atSeconds && !window.ShouldClose) window.Step();
+        if (!window.Screenshot(file)) return ExitFailed;
+        stdout.WriteLine($"Screenshot written to {Path.GetFullPath(file)}");
+        return ExitOk;
+    }
+
+    /// <summary>Until the window closes or the game quits; headless, on the wall clock until the game quits.</summary>
+    static void Play(HeadlessHost host, WindowHost? window)
+    {
+        if (window is not null)
+        {
+            while (!window.ShouldClose) window.Step();
+            return;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        while (!Application.IsQuitRequested)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(HeadlessHost.FrameSeconds));
+            var now = clock.Elapsed.TotalSeconds;
+            host.Step((float)(now - last));
+            last = now;
+        }
+    }
+
+    static string SystemLanguage() =>
+        CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ja" ? "ja" : "en";
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Tessel.Engine;
+
+namespace Tessel.Desktop.Scripting;
+
+/// <summary>
+/// Runs play script steps against a host, frame by frame. Waits are measured on the engine's unscaled clock, which
+/// is virtual headless and the wall clock in a window, so the same script means the same thing in both.
+/// A failing step throws <see cref="ScriptException"/> naming its line.
+/// </summary>
+public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
+{
+    /// <summary>How long a wait-… step waits when the script names no timeout.</summary>
+    public const double DefaultTimeoutSeconds = 30;
+
+    /// <summary>Frames run after an input step, so its event is delivered and what it changed is drawn.</summary>
+    const int SettleFrames = 2;
+
+    World World => host.Engine.World;
+
+    /// <summary>Runs every step; returns normally at the end of the script, at a <c>quit</c> step or when the game
+    /// quits itself.</summary>
+    public void Run(IReadOnlyList<ScriptStep> steps)
+    {
+        foreach (var step in steps)
+        {
+            if (Application.IsQuitRequested) return;
+            Debug.Log($"[script] {scriptName}:{step.Line}: {step.Source.Trim()}");
+            try
+            {
+                if (!Execute(step)) return;
+            }
+            catch (ScriptException) { throw; }
+            catch (Exception e)
+            {
+                throw Fail(step, e.Message);
+            }
+        }
+    }
+
+    /// <summary>Runs one step; false ends the script successfully.</summary>
+    bool Execute(ScriptStep step)
+    {
+        switch (step.Verb)
+        {
+            case "wait-scene":
+                var scene = step.Arg(0);
+                WaitFor(step, () => World.ActiveSceneName == scene, Timeout(step, 1),
+                    () => $"scene '{scene}' (the scene is '{World.ActiveSceneName}')");
+                break;
+            case "tap":
+                Require(step, step.Arg(0));
+                host.Tap(step.Arg(0));
+                Settle(step);
+                break;
+            case "drag":
+                Require(step, step.Arg(0));
+                Require(step, step.Arg(1));
+                host.Drag(step.Arg(0), step.Arg(1));
+                Settle(step);
+                break;
+            case "wait":
+                var seconds = Seconds(step, step.Arg(0));
+                var end = Time.unscaledTimeAsDouble + seconds;
+                while (Time.unscaledTimeAsDouble < end - 1e-9) Frame(step);
+                break;
+            case "wait-active":
+                var path = step.Arg(0);
+                WaitFor(step, () => IsActive(path), Timeout(step, 1), () => $"'{path}' to be active ({Describe(path)})");
+                break;
+            case "wait-text":
+                var wanted = step.Arg(0);
+                WaitFor(step, () => Contains(host.VisibleTexts(), wanted), Timeout(step, 1),
+                    () => $"text \"{wanted}\" (drawn: {Quote(host.VisibleTexts())})");
+                break;
+            case "expect-text":
+                ExpectText(step);
+                break;
+            case "expect-active":
+                if (!IsActive(step.Arg(0))) throw Fail(step, $"'{step.Arg(0)}' is not active ({Describe(step.Arg(0))})");
+                break;
+            case "expect-inactive":
+                var go = Require(step, step.Arg(0));
+                if (go.ActiveInHierarchy) throw Fail(step, $"'{step.Arg(0)}' is active");
+                break;
+            case "back":
+                host.Back();
+                Settle(step);
+                break;
+            case "pause":
+                host.Engine.Pause();
+                Frame(step);
+                break;
+            case "resume":
+                host.Engine.Resume();
+                Frame(step);
+                break;
+            case "screenshot":
+                if (host.Screenshot(step.Arg(0))) Debug.Log($"[script] screenshot written to {step.Arg(0)}");
+                break;
+            case "quit":
+                return false;
+            default:
+                throw Fail(step, $"unknown step '{step.Verb}'");
+        }
+        return true;
+    }
+
+    void ExpectText(ScriptStep step)
+    {
+        if (step.Args.Count == 1)
+        {
+            if (!Contains(host.VisibleTexts(), step.Arg(0)))
+                throw Fail(step, $"text \"{step.Arg(0)}\" is not drawn (drawn: {Quote(host.VisibleTexts())})");
+            return;
+        }
+        var go = Require(step, step.Arg(0));
+        if (!go.ActiveInHierarchy) throw Fail(step, $"'{step.Arg(0)}' is not active, so its text is not shown");
+        var shown = host.TextAt(step.Arg(0)) ?? throw Fail(step, $"'{step.Arg(0)}' has no text");
+        if (shown != step.Arg(1)) throw Fail(step, $"'{step.Arg(0)}' shows \"{shown}\", expected \"{step.Arg(1)}\"");
+    }
+
+    void WaitFor(ScriptStep step, Func<bool> condition, double timeout, Func<string> what)
+    {
+        var end = Time.unscaledTimeAsDouble + timeout;
+        while (!condition())
+        {
+            if (Time.unscaledTimeAsDouble >= end)
+                throw Fail(step, $"timed out after {timeout.ToString(CultureInfo.InvariantCulture)} s waiting for {what()}");
+            Frame(step);
+        }
+    }
+
+    void Settle(ScriptStep step)
+    {
+        for (var i = 0; i < SettleFrames; i++) Frame(step);
+    }
+
+    void Frame(ScriptStep step)
+    {
+        if (!host.NextFrame()) throw Fail(step, "the window was closed");
+    }
+
+    bool IsActive(string path) => ScenePaths.Resolve(World, path) is { ActiveInHierarchy: true };
+
+    string Describe(string path) => ScenePaths.Resolve(World, path) is null ? "no such object" : "it is inactive";
+
+    GameObject Require(ScriptStep step, string path) =>
+        ScenePaths.Resolve(World, path) ?? throw Fail(step, $"no object at '{path}' in scene '{World.ActiveSceneName}'");
+
+    double Timeout(ScriptStep step, int index) =>
+        step.Args.Count > index ? Seconds(step, step.Arg(index)) : DefaultTimeoutSeconds;
+
+    double Seconds(ScriptStep step, string text)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))
+            return s;
+        throw Fail(step, $"'{text}' is not a number of seconds");
+    }
+
+    static bool Contains(IReadOnlyList<string> texts, string wanted)
+    {
+        foreach (var t in texts)
+            if (t == wanted) return true;
+        return false;
+    }
+
+    static string Quote(IReadOnlyList<string> texts) =>
+        texts.Count == 0 ? "nothing" : string.Join(", ", texts.Select(t => $"\"{t}\""));
+
+    ScriptException Fail(ScriptStep step, string message) =>
+        new($"{scriptName}:{step.Line}: {step.Source.Trim()}: {message}", step.Line);
+}

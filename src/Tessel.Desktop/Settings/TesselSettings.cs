@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace Tessel.Desktop;
+
+/// <summary>
+/// How this run of <c>tessel</c> is set up. Values come from tessel.json (next to the executable, then in the data
+/// folder), then <c>TESSEL_*</c> environment variables, then the command line; a later source wins. Keys the desktop
+/// does not know itself (ad and attribution keys, server addresses the game reads) are kept in <see cref="Values"/>
+/// so the game can read them through <see cref="Get"/>.
+/// </summary>
+public sealed class TesselSettings
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const double DefaultScreenshotSeconds = 2;
+
+    /// <summary>Every option the desktop understands, in the order <c>--help</c> lists them.</summary>
+    public static readonly IReadOnlyList<SettingOption> Options =
+    [
+        new("data-dir", "DIR", "folder for saves, the database and the log (default: $XDG_DATA_HOME/tessel)"),
+        new("lang", "ja|en", "language to start in (default: the system language)"),
+        new("content-server", "URL", "content server to download master data from (default: one started in-process)"),
+        new("window", "WxH", $"window size in pixels (default: {DefaultWindowWidth}x{DefaultWindowHeight})"),
+        new("headless", null, "run without a window (virtual clock, nothing drawn)"),
+        new("script", "FILE", "run a script of play steps, then exit; non-zero names the failing line"),
+        new("ads", "off|sim|instant", "simulated ads: sim (default), off (every load fails), instant (answer at once)"),
+        new("screenshot", "FILE", "write a PNG of the frame after --at seconds, then exit"),
+        new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
+        new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
+        new("help", null, "show this help", CommandLineOnly: true),
+    ];
+
+    readonly Dictionary<string, string> _values;
+
+    TesselSettings(Dictionary<string, string> values)
+    {
+        _values = values;
+        DataDir = Path.GetFullPath(GetOr("dataDir", DefaultDataDir()));
+        Language = ParseLanguage(Get("lang"));
+        ContentServer = ParseUrl(Get("contentServer"));
+        (WindowWidth, WindowHeight) = ParseWindow(Get("window"));
+        Headless = ParseSwitch("headless");
+        Help = ParseSwitch("help");
+        Script = Get("script");
+        Ads = ParseAds(Get("ads"));
+        Screenshot = Get("screenshot");
+        var at = Get("at");
+        if (at is not null && Screenshot is null) throw new SettingsException("--at needs --screenshot FILE");
+        ScreenshotAt = at is null ? DefaultScreenshotSeconds : ParseSeconds(at);
+        JapaneseFont = Get("fontJa");
+    }
+
+    /// <summary>Folder for saves, the database, the analytics file and the log.</summary>
+    public string DataDir { get; }
+
+    /// <summary>"ja" or "en" when chosen, null for the system language.</summary>
+    public string? Language { get; }
+
+    /// <summary>An external content server, or null for the in-process one.</summary>
+    public Uri? ContentServer { get; }
+
+    public int WindowWidth { get; }
+    public int WindowHeight { get; }
+    public bool Headless { get; }
+    public bool Help { get; }
+    public string? Script { get; }
+    public AdsMode Ads { get; }
+    public string? Screenshot { get; }
+    public double ScreenshotAt { get; }
+
+    /// <summary>A font file with Japanese glyphs chosen by the user, or null to ask fontconfig.</summary>
+    public string? JapaneseFont { get; }
+
+    /// <summary>Every value by its tessel.json key (camelCase), including keys only the game knows.</summary>
+    public IReadOnlyDictionary<string, string> Values => _values;
+
+    /// <summary>A value by its tessel.json key ("contentServer", "adSdkKey"), or null when it is not set.</summary>
+    public string? Get(string jsonKey) => _values.GetValueOrDefault(jsonKey);
+
+    string GetOr(string jsonKey, string fallback) => Get(jsonKey) is { Length: > 0 } v ? v : fallback;
+
+    /// <summary>Reads the three sources. <paramref name="environment"/> and <paramref name="executableDir"/> are
+    /// parameters so tests can give their own.</summary>
+    public static TesselSettings Load(IReadOnlyList<string> args, Func<string, string?> environment, string executableDir)
+    {
+        var commandLine = CommandLine.Parse(args, Options);
+        var fromEnvironment = EnvironmentSettings.Read(environment, Options);
+
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        SettingsFile.MergeInto(values, Path.Combine(executableDir, SettingsFile.FileName));
+        // The data folder's own file may only be found once we know where the data folder is.
+        var dataDir = commandLine.GetValueOrDefault("dataDir") ?? fromEnvironment.GetValueOrDefault("dataDir")
+                      ?? values.GetValueOrDefault("dataDir") ?? DefaultDataDir();
+        SettingsFile.MergeInto(values, Path.Combine(dataDir, SettingsFile.FileName));
+        foreach (var (k, v) in fromEnvironment) values[k] = v;
+        foreach (var (k, v) in commandLine) values[k] = v;
+        return new TesselSettings(values);
+    }
+
+    public static TesselSettings Load(IReadOnlyList<string> args) =>
+        Load(args, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+
+    static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "tessel");
+    }
+
+    bool ParseSwitch(string key) => Get(key) switch
+    {
+        null => false,
+        var v when v.Equals("true", StringComparison.OrdinalIgnoreCase) || v == "1" => true,
+        var v when v.Equals("false", StringComparison.OrdinalIgnoreCase) || v == "0" || v == "" => false,
+        var v => throw new SettingsException($"'{key}' is a switch: expected true or false, got '{v}'"),
+    };
+
+    static string? ParseLanguage(string? value) => value?.ToLowerInvariant() switch
+    {
+        null or "" => null,
+        "ja" or "en" => value.ToLowerInvariant(),
+        _ => throw new SettingsException($"--lang must be ja or en, not '{value}'"),
+    };
+
+    static Uri? ParseUrl(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return null;
+        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return uri;
+        throw new SettingsException($"--content-server must be an http or https address, not '{value}'");
+    }
+
+    static (int, int) ParseWindow(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return (DefaultWindowWidth, DefaultWindowHeight);
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new SettingsException($"--window must be WIDTHxHEIGHT in pixels (64 to 16384 each), for example 540x960, not '{value}'");
+    }
+
+    static AdsMode ParseAds(string? value) => value?.ToLowerInvariant() switch
+    {
+        null or "" or "sim" => AdsMode.Sim,
+        "off" => AdsMode.Off,
+        "instant" => AdsMode.Instant,
+        _ => throw new SettingsException($"--ads must be off, sim or instant, not '{value}'"),
+    };
+
+    static double ParseSeconds(string value)
+    {
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))
+            return s;
+        throw new SettingsException($"--at must be a number of seconds, not '{value}'");
+    }
+}
