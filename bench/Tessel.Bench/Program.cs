@@ -1,0 +1,32 @@
+using System.Reflection;
+using Tessel.Bench;
+
+// tessel-bench [name ...]: runs the named benchmarks, or all of them. Build in Release for real figures.
+var all = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+    .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+    .OrderBy(b => b.Name, StringComparer.Ordinal)
+    .ToList();
+
+if (args is ["--list"] or ["-l"])
+{
+    foreach (var b in all) Console.WriteLine($"{b.Name,-16} {b.Description}");
+    return 0;
+}
+
+var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToList();
+var unknown = args.Except(all.Select(b => b.Name)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"unknown benchmark(s): {string.Join(", ", unknown)}; known: {string.Join(", ", all.Select(b => b.Name))}");
+    return 2;
+}
+
+var report = new BenchReport();
+foreach (var benchmark in chosen)
+{
+    Console.WriteLine($"{benchmark.Name}: {benchmark.Description}");
+    benchmark.Run(report);
+    Console.WriteLine();
+}
+return 0;
