@@ -7,10 +7,15 @@ namespace Tessel.Engine;
 /// </summary>
 public sealed class JsonSceneSource : ISceneSource
 {
+    /// <summary>Reads and binds the scene file (then cached for <see cref="Build"/>); throws when it is missing or broken.</summary>
+    public void Prepare(string sceneName) => Load(sceneName);
+
+    static GameObject Load(string sceneName) => Resources.LoadScene(sceneName)
+        ?? throw new ContentLoadException($"Scenes/{sceneName}.json", $"scene '{sceneName}' has no file in {Resources.contentRoot}");
+
     public void Build(string sceneName, World world)
     {
-        var scene = Resources.LoadScene(sceneName)
-            ?? throw new ContentLoadException($"Scenes/{sceneName}.json", $"scene '{sceneName}' has no file in {Resources.contentRoot}");
+        var scene = Load(sceneName);
         // The roots are copied together so references between them land on the copies.
         var copy = ObjectCloner.CloneTree(scene, world);
         var roots = copy.transform.Children.Select(t => t.gameObject).ToArray();

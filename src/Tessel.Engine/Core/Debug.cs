@@ -30,7 +30,13 @@ public static class Debug
         var writer = new StreamWriter(path, append: true) { AutoFlush = true };
         var sink = AddSink((level, text) =>
         {
-            lock (writer) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}");
+            // A full disk must not turn every log call of the game into a crash: the line is lost, the game goes on.
+            lock (writer)
+            {
+                try { writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}"); }
+                catch (IOException) { }
+                catch (ObjectDisposedException) { }
+            }
         });
         return new Both(sink, writer);
     }

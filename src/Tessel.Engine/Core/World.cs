@@ -451,11 +451,21 @@ public sealed class World
     /// <summary>Loads a scene now (hosts use it for the first scene).</summary>
     public void LoadSceneNow(string name, Action? onLoaded = null)
     {
+        var source = SceneSource ?? throw new InvalidOperationException("No scene source is set");
+        try
+        {
+            // A scene that cannot be built fails here, while the current scene is still standing.
+            source.Prepare(name);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Scene '{name}' could not be loaded: {e.Message}");
+            throw;
+        }
         foreach (var root in _roots.ToArray())
             if (root.SceneHandle != -1) DestroyNow(root);
         _sceneHandle++;
         ActiveSceneName = name;
-        var source = SceneSource ?? throw new InvalidOperationException("No scene source is set");
         try
         {
             source.Build(name, this);

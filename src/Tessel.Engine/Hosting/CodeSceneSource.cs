@@ -11,6 +11,13 @@ public sealed class CodeSceneSource(ISceneSource? fallback = null) : ISceneSourc
         return this;
     }
 
+    public void Prepare(string sceneName)
+    {
+        if (_builders.ContainsKey(sceneName)) return;
+        if (fallback is not null) fallback.Prepare(sceneName);
+        else throw new InvalidOperationException($"Unknown scene '{sceneName}'");
+    }
+
     public void Build(string sceneName, World world)
     {
         if (_builders.TryGetValue(sceneName, out var build)) build(world);

@@ -18,6 +18,10 @@ public sealed class KeyValueFile
         WasUnreadable = unreadable;
     }
 
+    /// <summary>Runs between the flushed temporary file and the rename over the old one, with the temporary file's
+    /// path; tests stop a save there, as a crash at the worst moment would.</summary>
+    internal static Action<string>? BeforeReplace;
+
     /// <summary>Where the file lives.</summary>
     public string FilePath { get; }
 
@@ -81,6 +85,7 @@ public sealed class KeyValueFile
                 stream.Write(SaveFileFormat.Write(_values));
                 stream.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -83,6 +83,9 @@ public sealed class JsonSceneTests : IDisposable
     {
         using var log = new LogCapture();
         _content.Write("Scenes/Broken.json", """[ { "name": "Root", "components": [ { "type": "ProbeLabel", "txt": "x" } ] } ]""");
+        _content.Write("Scenes/Standing.json", """[ { "name": "Kept" } ]""");
+        _host.LoadScene("Standing");
+        var before = SceneManager.ActiveSceneName;
 
         var missing = Assert.Throws<ContentLoadException>(() => _host.LoadScene("Nowhere"));
         Assert.Equal($"Scenes/Nowhere.json: scene 'Nowhere' has no file in {_content.Root}", missing.Message);
@@ -91,5 +94,7 @@ public sealed class JsonSceneTests : IDisposable
 
         Assert.Equal(2, log.Errors.Count);
         Assert.StartsWith("Scene 'Broken' could not be loaded: Scenes/Broken.json: object 'Root'", log.Errors[1]);
+        Assert.Equal(before, SceneManager.ActiveSceneName);
+        Assert.NotNull(GameObject.Find("Kept"));
     }
 }

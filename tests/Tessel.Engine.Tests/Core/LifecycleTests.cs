@@ -14,6 +14,7 @@ public sealed class Recorder : SceneComponent
     protected internal override void OnDisable() => Add("OnDisable");
     protected internal override void OnDestroy() => Add("OnDestroy");
     protected internal override void OnApplicationPause(bool paused) => Add($"Pause({paused})");
+    protected internal override void OnApplicationQuit() => Add("Quit");
 }
 
 public class LifecycleTests : IDisposable
@@ -120,12 +121,46 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Pause_reaches_live_components()
+    public void Pause_and_quit_reach_live_components()
     {
         Make("A");
+        Make("Off", active: false);
         _host.Pause();
+        Assert.False(Application.isFocused);
         _host.Resume();
-        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Pause(True)", "A.Pause(False)" }, Recorder.Log);
+        _host.World.NotifyQuit();
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable", "A.Pause(True)", "A.Pause(False)", "A.Quit" }, Recorder.Log);
         Assert.True(Application.isFocused);
+    }
+
+    [Fact]
+    public void Instantiating_wakes_an_active_copy_at_once_and_an_inactive_part_at_its_first_activation()
+    {
+        var template = Make("T", active: false);
+        var part = Make("Part", template.gameObject, active: false);
+        template.gameObject.SetActive(true);
+        part.gameObject.SetActive(false);
+        template.gameObject.SetActive(false); // a template kept switched off, as popups are
+        Recorder.Log.Clear();
+
+        var parent = new GameObject("Parent");
+        var copy = EngineObject.Instantiate(template.gameObject, parent);
+        Assert.Empty(Recorder.Log);       // copied inactive: nothing wakes
+        copy.SetActive(true);
+        Assert.Equal(new[] { "T.Awake", "T.OnEnable" }, Recorder.Log);
+        Assert.Same(parent.transform, copy.transform.parent);
+        _host.Step();
+        var copiedPart = copy.transform.Find("Part")!.gameObject;
+        copiedPart.SetActive(true);
+        _host.Step();
+        Assert.Equal(new[] { "T.Awake", "T.OnEnable", "T.Start", "T.Update", "T.LateUpdate",
+            "Part.Awake", "Part.OnEnable", "Part.Start", "T.Update", "Part.Update", "T.LateUpdate", "Part.LateUpdate" }, Recorder.Log);
+
+        Recorder.Log.Clear();
+        EngineObject.Destroy(copy);
+        _host.Step();
+        Assert.Equal(new[] { "T.Update", "Part.Update", "T.LateUpdate", "Part.LateUpdate",
+            "T.OnDisable", "Part.OnDisable", "Part.OnDestroy", "T.OnDestroy" }, Recorder.Log);
+        Assert.False(template.IsDestroyed);
     }
 }

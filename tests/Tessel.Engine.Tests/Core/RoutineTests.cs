@@ -49,6 +49,30 @@ public class RoutineTests : IDisposable
         Assert.StartsWith("after WaitForSecondsRealtime@", _log[^1]);
     }
 
+    sealed class Countdown(int checks) : CustomYieldInstruction
+    {
+        public int Checked;
+        public override bool keepWaiting => ++Checked < checks;
+    }
+
+    [Fact]
+    public void WaitWhile_and_custom_instructions_are_asked_once_a_frame_until_they_let_go()
+    {
+        var busy = true;
+        var countdown = new Countdown(3);
+        _owner.StartCoroutine(Steps(new WaitWhile(() => busy), countdown));
+        _host.RunFrames(4);
+        Assert.Single(_log);
+        busy = false;
+        _host.Step();
+        Assert.Equal("after WaitWhile@5", _log[^1]);
+        _host.RunFrames(2);
+        Assert.Equal(2, _log.Count);
+        _host.Step();
+        Assert.Equal("after Countdown@8", _log[^1]);
+        Assert.Equal(3, countdown.Checked);
+    }
+
     [Fact]
     public void WaitForSeconds_follows_game_time_and_realtime_ignores_time_scale()
     {

@@ -48,9 +48,20 @@ public class SceneLoadTests : IDisposable
         var errors = new List<string>();
         using var sink = Debug.AddSink((level, text) => { if (level == Debug.Level.Error) errors.Add(text); });
         _host.LoadScene("First");
+        _host.Step();
+        Recorder.Log.Clear();
         SceneManager.LoadScene("Missing");
         _host.Step();
         Assert.Contains(errors, e => e.Contains("Missing"));
+
+        // The player stays on the scene they were on, and it keeps running.
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+        Assert.NotNull(GameObject.Find("first"));
+        Assert.DoesNotContain("first.OnDestroy", Recorder.Log);
         _host.Step();
+        Assert.Equal("first.Update", Recorder.Log[^2]);
+        SceneManager.LoadScene("Second");
+        _host.Step();
+        Assert.NotNull(GameObject.Find("second"));
     }
 }

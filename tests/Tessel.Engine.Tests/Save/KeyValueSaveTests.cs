@@ -119,6 +119,37 @@ public class KeyValueSaveTests
     }
 
     [Fact]
+    public void A_save_interrupted_between_write_and_rename_keeps_the_previous_value()
+    {
+        using var folder = new SaveFolder();
+        KeyValueSave.SetString("tmp?tag=h", "before");
+        KeyValueSave.SetInt("tmp?tag=m", 1);
+        string? written = null;
+        KeyValueFile.BeforeReplace = temp =>
+        {
+            written = File.ReadAllText(temp);
+            throw new OperationCanceledException("the process died here");
+        };
+        try
+        {
+            Assert.Throws<OperationCanceledException>(() => KeyValueSave.Edit("tmp", file =>
+            {
+                file.Set("h", SaveValue.Of("after"));
+                file.Set("m", SaveValue.Of(2));
+            }));
+        }
+        finally { KeyValueFile.BeforeReplace = null; }
+
+        // The new contents were complete on disk, yet the old file is what a reader sees: all of the edit or none.
+        Assert.Contains("after", written);
+        Assert.Equal("before", KeyValueSave.GetString("tmp?tag=h"));
+        Assert.Equal(1, KeyValueSave.GetInt("tmp?tag=m"));
+        KeyValueSave.SetInt("tmp?tag=m", 3);
+        Assert.Equal(3, KeyValueSave.GetInt("tmp?tag=m"));
+        Assert.Equal("before", KeyValueSave.GetString("tmp?tag=h"));
+    }
+
+    [Fact]
     public void An_unreadable_file_reads_empty_and_is_kept_aside_at_the_next_write()
     {
         using var folder = new SaveFolder();
