@@ -42,20 +42,29 @@ public static class TextLayout
         Place(into, text, settings, metrics, size, rect);
     }
 
+    // Measuring needs line ranges only, never the lines' strings: one reused list per thread keeps it allocation-free.
+    [ThreadStatic] static List<LineRange>? _measureRanges;
+
     /// <summary>Height the text needs when wrapped at <paramref name="width"/> at its own font size (no best fit).</summary>
     public static float PreferredHeight(string text, in TextSettings settings, float width)
     {
-        var scratch = new TextLayoutResult();
-        Layout(scratch, text, settings with { BestFit = false }, new Rect(0, 0, width, 0));
-        return scratch.Height;
+        var ranges = MeasureRanges(text, settings, settings.Wrap == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity);
+        return BlockHeight(ranges.Count, MetricsFor(settings.Font).GetLineHeight(settings.FontSize), settings.LineSpacing);
     }
 
     /// <summary>Width of the longest line when nothing wraps.</summary>
     public static float PreferredWidth(string text, in TextSettings settings)
     {
-        var scratch = new TextLayoutResult();
-        Layout(scratch, text, settings with { BestFit = false, Wrap = HorizontalWrapMode.Overflow }, new Rect(0, 0, 0, 0));
-        return scratch.Width;
+        var widest = 0f;
+        foreach (var r in MeasureRanges(text, settings, float.PositiveInfinity)) widest = MathF.Max(widest, r.Width);
+        return widest;
+    }
+
+    static List<LineRange> MeasureRanges(string text, in TextSettings settings, float wrapWidth)
+    {
+        var ranges = _measureRanges ??= new List<LineRange>();
+        BreakLines(ranges, text, MetricsFor(settings.Font), settings.FontSize, wrapWidth);
+        return ranges;
     }
 
     static float BestFitSize(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect)

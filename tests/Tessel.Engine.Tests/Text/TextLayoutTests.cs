@@ -67,6 +67,10 @@ public class TextLayoutTests
         Assert.Equal(12 + 2 * 18, TextLayout.PreferredHeight(twelve, new TextSettings(null, 10, LineSpacing: 1.5f), 50), 3);
         var r = Lay(twelve, 50, settings: new TextSettings(null, 10, LineSpacing: 1.5f));
         Assert.Equal(new[] { 1000f, 982f, 964f }, r.Lines.Select(l => l.Position.Y));
+        // Overflow text never wraps, whatever width is asked about; the preferred width is the longest line's.
+        Assert.Equal(12, TextLayout.PreferredHeight(twelve, new TextSettings(null, 10, Wrap: HorizontalWrapMode.Overflow), 50), 3);
+        Assert.Equal(120, TextLayout.PreferredWidth(twelve, new TextSettings(null, 10)), 3);
+        Assert.Equal(40 + 2 * 5.5f, TextLayout.PreferredWidth("ab\nあいうえ a", new TextSettings(null, 10)), 3);
     }
 
     [Theory]
