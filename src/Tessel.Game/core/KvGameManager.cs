@@ -20,6 +20,7 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
 
     public PlayerService? PlayerService;
     public StageService? StageService;
+    public AlbumService? AlbumService;
 
     readonly Dictionary<LanguageType, Dictionary<string, string>> _wordDictionary = new();
     readonly Dictionary<string, float> _parameterDictionary = new(StringComparer.Ordinal);

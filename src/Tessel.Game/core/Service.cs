@@ -10,4 +10,6 @@ public static class Service
     public static PlayerService? Player => GM.I?.PlayerService;
 
     public static StageService? Stage => GM.I?.StageService;
+
+    public static AlbumService? Album => GM.I?.AlbumService;
 }

@@ -6,7 +6,7 @@ namespace Tessel;
 /// The stage service. The command-row queries read the master rows held by the data model and keep nothing of
 /// their own, so the command engine runs on master data alone; the ingame flags the stage screens share sit here too.
 /// </summary>
-public class StageService
+public partial class StageService
 {
     PopupMenuType _currentPopupMenuType = PopupMenuType.Default;
 
