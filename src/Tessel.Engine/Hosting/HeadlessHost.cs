@@ -96,6 +96,14 @@ public class HeadlessHost : IDisposable
     {
         var from = HittablePoint(fromPath, "Drag");
         var to = CenterOf(RequireObject(toPath, "Drag"));
+        Drag(from, to, steps);
+    }
+
+    /// <summary>Presses at one screen position (pixels, centre origin, y up), moves to another over a few frames and
+    /// releases there: a drag that need not start or end on a named object (a swipe over a scroll view).</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6)
+    {
+        steps = Math.Max(1, steps);
         Events.InjectPointerDown(from);
         Step();
         for (var i = 1; i <= steps; i++)

@@ -147,6 +147,16 @@ public class ControlTests : IDisposable
     }
 
     [Fact]
+    public void A_swipe_between_screen_positions_scrolls_the_list_like_a_drag()
+    {
+        var list = MakeList(MovementType.Clamped);
+        list.inertia = false;
+        _host.Drag(new Vector2(0, -60), new Vector2(0, 40));
+        Assert.Equal(0.75f, list.verticalNormalizedPosition, 3);
+        Assert.NotNull(_host.DrawRecord.FindText("Row 2"));
+    }
+
+    [Fact]
     public void Released_fling_coasts_in_real_time_even_when_the_game_is_frozen_then_stops()
     {
         var list = MakeList(MovementType.Clamped);
