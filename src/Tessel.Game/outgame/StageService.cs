@@ -8,12 +8,9 @@ namespace Tessel;
 /// </summary>
 public partial class StageService
 {
-    PopupMenuType _currentPopupMenuType = PopupMenuType.Default;
-
-    /// <summary>Which layout the ingame menu popup uses for the current stage.</summary>
-    public PopupMenuType CurrentPopupMenuType => _currentPopupMenuType;
-
-    public void SetCurrentPopupMenuType(PopupMenuType type) => _currentPopupMenuType = type;
+    /// <summary>Which layout the ingame menu popup uses for the current stage; a "PopupMenu" row sets it while the
+    /// stage binds, and every stage start puts it back to the default.</summary>
+    public PopupMenuType CurrentPopupMenuType { get; set; } = PopupMenuType.Default;
 
     /// <summary>The ending sequence is to play when the ending scene starts.</summary>
     public bool EndingMode { get; set; }

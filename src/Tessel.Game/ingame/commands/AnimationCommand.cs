@@ -15,13 +15,15 @@ public class AnimationCommand : BaseCommand
     public override void RunCommand()
     {
         _animator ??= GetComponent<BaseAnimator>() ?? gameObject.AddComponent<BaseAnimator>();
-        TapGuardView.Instance?.Show();
+        HoldTaps();
         _animator.Play(_animStateName, OnFinishedAnimation);
     }
 
     void OnFinishedAnimation()
     {
-        TapGuardView.Instance?.Hide();
+        ReleaseTaps();
         RunAfterCommands();
     }
+
+    protected override void OnDisable() => ReleaseAllTaps();
 }

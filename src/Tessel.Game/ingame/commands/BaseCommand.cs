@@ -15,6 +15,9 @@ public abstract class BaseCommand : SceneComponent
     protected readonly List<int> _sealFlags = new();
     protected readonly List<StageEntity> _afterCommandList = new();
 
+    // Tap guards this command took and has not given back yet.
+    int _heldTaps;
+
     public int CommandId => _commandId;
 
     /// <summary>Reads the row: id, flags, seal flags and the after-commands (fixed here, in master-data order).</summary>
@@ -54,6 +57,31 @@ public abstract class BaseCommand : SceneComponent
     public void SetAfterCommands(StageEntity entity)
     {
         if (Service.Stage is { } stages) _afterCommandList.AddRange(stages.GetNextStageEnumerable(entity));
+    }
+
+    /// <summary>Holds taps off while this command waits (one count on the scene's tap guard per call).</summary>
+    protected void HoldTaps()
+    {
+        _heldTaps++;
+        TapGuardView.Instance?.Show();
+    }
+
+    /// <summary>Gives back one count this command took; a command never gives back more than it took.</summary>
+    protected void ReleaseTaps()
+    {
+        if (_heldTaps == 0) return;
+        _heldTaps--;
+        TapGuardView.Instance?.Hide();
+    }
+
+    /// <summary>
+    /// Gives back every count still held. A wait that runs on its object stops when the object is switched off,
+    /// and its end never comes; without this the player could never tap again.
+    /// </summary>
+    protected void ReleaseAllTaps()
+    {
+        if (_heldTaps > 0) CmdLog($"stopped while waiting ({gameObject.Name} was switched off); its after-commands do not run");
+        while (_heldTaps > 0) ReleaseTaps();
     }
 
     public void CmdLog(string message) => Debug.Log(string.Format("CommandId[{0}] {1}", _commandId, message));

@@ -6,6 +6,7 @@ public class PopupMenuCommand : BaseCommand
     public override void Init(StageEntity entity)
     {
         base.Init(entity);
-        if (StageRowText.TryParseName<PopupMenuType>(entity.Param1, out var type)) Service.Stage?.SetCurrentPopupMenuType(type);
+        if (StageRowText.TryParseName<PopupMenuType>(entity.Param1, out var type) && Service.Stage is { } stages)
+            stages.CurrentPopupMenuType = type;
     }
 }

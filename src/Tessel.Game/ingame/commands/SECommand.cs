@@ -31,13 +31,13 @@ public class SECommand : BaseCommand
             RunAfterCommands();
             return;
         }
-        TapGuardView.Instance?.Show();
+        HoldTaps();
         audio.PlaySE(_name, OnPlayed, 0);
     }
 
     void OnPlayed()
     {
-        TapGuardView.Instance?.Hide();
+        ReleaseTaps();
         RunAfterCommands();
     }
 }

@@ -16,14 +16,24 @@ public class WaitCommand : BaseCommand
 
     public override void RunCommand()
     {
-        TapGuardView.Instance?.Show();
+        // The wait is a routine of this object, and a switched-off object runs none: like an animation on a hidden
+        // object, the wait is skipped and the chain goes on rather than stopping for good.
+        if (!gameObject.ActiveInHierarchy)
+        {
+            CmdLog($"{gameObject.Name} is inactive; the wait of {_waitTime}s is skipped");
+            RunAfterCommands();
+            return;
+        }
+        HoldTaps();
         StartCoroutine(WaitThenGoOn());
     }
 
     IEnumerator WaitThenGoOn()
     {
         yield return new WaitForSeconds(_waitTime);
-        TapGuardView.Instance?.Hide();
+        ReleaseTaps();
         RunAfterCommands();
     }
+
+    protected override void OnDisable() => ReleaseAllTaps();
 }

@@ -54,7 +54,7 @@ public class IngamePresenter : SceneComponent
     {
         _statusModel.Reset();
         _flagModel.Reset();
-        Service.Stage?.SetCurrentPopupMenuType(PopupMenuType.Default);
+        if (Service.Stage is { } stages) stages.CurrentPopupMenuType = PopupMenuType.Default;
         InitPopupMenu();
     }
 
@@ -75,8 +75,12 @@ public class IngamePresenter : SceneComponent
     /// </summary>
     public void RunCommandList()
     {
-        foreach (var info in _flagModel.CommandList)
+        // By index: a firing row may run this pass again (nested) before this one goes on; the list itself only
+        // changes when a new stage binds.
+        var list = _flagModel.CommandList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var info = list[i];
             if (info.IsDone) continue;
             var row = info.Command;
             if (!_flagModel.HasFlags(row.Flags)) continue;

@@ -10,6 +10,10 @@ public class ResultView : SceneComponent
 
     [SerializeField] GameObject? _resultView = null;
     [SerializeField] Image? _resultStamp = null;
+
+    // When, into the clear animation, the stamp lands and sounds; negative for no stamp sound. Our animations carry
+    // no events, so the overlay keeps the moment itself.
+    [SerializeField] float _stampSETime = -1f;
     BaseAnimator? _animator;
 
     protected override void Awake()
@@ -30,6 +34,7 @@ public class ResultView : SceneComponent
     {
         _resultView?.SetActive(true);
         _animator?.Play(ShowStateName, OnPlayedResultClear);
+        if (_stampSETime >= 0 && gameObject.ActiveInHierarchy) Invoke(PlayStampSE, _stampSETime);
     }
 
     public void Hide() => _resultView?.SetActive(false);
@@ -42,6 +47,14 @@ public class ResultView : SceneComponent
     {
         if (Service.Stage is { } stages) stages.CanShowPopupAppealApp = true;
     }
+
+    /// <summary>
+    /// After the interstitial (shown or not): the announcement of the extra stages once every normal stage is
+    /// cleared. It needs the stage catalogue and the popups; until they are in the game there is nothing to announce.
+    /// </summary>
+    public void OnSuccessFullScreen() { }
+
+    public void OnFailedFullScreen() => OnSuccessFullScreen();
 
     /// <summary>Called from the overlay's animation when the stamp lands.</summary>
     public void PlayStampSE() => GAM.I?.PlaySE("stamp", false, 1);

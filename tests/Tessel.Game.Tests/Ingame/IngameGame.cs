@@ -1,0 +1,157 @@
+using Marlo;
+using Tessel.Engine;
+using Tessel.Presenter;
+
+namespace Tessel.Game.Tests.Ingame;
+
+/// <summary>
+/// The real "Ingame" scene in the headless host, with the fixture stage's master rows held in memory the way the
+/// boot caches them, so a test reads as what the player does: enter the stage, tap, wait, look.
+/// With <c>playerData</c> the player tables live in a real encrypted database in a temporary folder.
+/// </summary>
+public sealed class IngameGame : IDisposable
+{
+    const string StagePath = "StageCanvas/StageLayer/Stage901/";
+
+    readonly List<IDisposable> _undo = new();
+    readonly string? _dataFolder;
+    readonly string _previousDataPath = Application.persistentDataPath;
+
+    IngameGame(KvGameManager.LanguageType language, bool playerData, Action<List<StageEntity>>? editRows)
+    {
+        // Scenes come from content; "Title" (where the ending leads for now) is an empty stand-in.
+        var scenes = new CodeSceneSource(new JsonSceneSource()).Add("Title", _ => new GameObject("TitleScreen"));
+        Host = new HeadlessHost(scenes);
+        _undo.Add(Debug.AddSink((level, text) => { lock (Log) Log.Add(text); }));
+        // The stage template and the short test sounds live under content/Fixture.
+        _undo.Add(Resources.AddPathRule("Prefabs/Stages/Stage", p => "Fixture/Stage" + p["Prefabs/Stages/Stage".Length..]));
+        _undo.Add(Resources.AddPathRule("Sounds/", p => "Fixture/" + p));
+        MasterLanguage.Use(() => KvGameManager.ChosenLanguage() == KvGameManager.LanguageType.English);
+
+        var model = GD.M!;
+        if (playerData)
+        {
+            _dataFolder = Path.Combine(Path.GetTempPath(), "tessel-ingame-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_dataFolder);
+            Application.persistentDataPath = _dataFolder;
+            ProvisionedData.WriteFresh(_dataFolder);
+            GD.I!.InitPlayerDAO();
+            GD.I.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.TableName);
+            model.PlayerStageList = new EntityCollectionObserver<PlayerStageEntity>();
+            foreach (var header in FixtureStage.Headers())
+                model.PlayerStageList.Add(new PlayerStageEntity { PrefabId = header.PrefabIdJp, Status = header.InitStatus });
+            model.SavePlayerStageList();
+        }
+        else
+        {
+            model.PlayerParameterEntity = new EntityObserver<PlayerParameterEntity> { Value = new PlayerParameterEntity() };
+        }
+        model.PlayerParameterEntity!.Value.SelectLanguage = (int)language;
+
+        var rows = FixtureStage.Rows();
+        editRows?.Invoke(rows);
+        model.StageList = rows;
+        model.StageInfoList = FixtureStage.Headers();
+        var manager = GM.I!;
+        manager.SetWordDictionary(FixtureStage.CommonWords(), FixtureStage.GlobalWords(), FixtureStage.GameOverWords());
+        manager.SetParameterDictionary(FixtureStage.Parameters());
+        manager.StageService = new StageService();
+    }
+
+    /// <summary>A game with the fixture's master data cached, in the ingame scene, before any stage is entered.</summary>
+    public static IngameGame Start(KvGameManager.LanguageType language = KvGameManager.LanguageType.Japanese,
+        bool playerData = false, Action<List<StageEntity>>? editRows = null)
+    {
+        var game = new IngameGame(language, playerData, editRows);
+        game.Host.LoadScene(nameof(ScreenDef.Ingame));
+        game.Host.Step();
+        return game;
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Everything the game wrote to its debug log.</summary>
+    public List<string> Log { get; } = new();
+
+    public IngamePresenter Ingame => IngamePresenter.Find() ?? throw new InvalidOperationException("no ingame presenter");
+
+    public GameStatus Status => Ingame.GetGameState();
+
+    public int Flags => Ingame.FlagModel.Flags.Value;
+
+    public bool FlagRaised(int flag) => Ingame.HasFlags([flag]);
+
+    /// <summary>Counts the tap guard holds now.</summary>
+    public int TapGuards => TapGuardView.Instance?.CallCount ?? 0;
+
+    public KvDataManagerModel Data => GD.M!;
+
+    /// <summary>Enters stage 1 (the fixture) the way the stage change does, and lets its objects bind.</summary>
+    public void EnterStage()
+    {
+        var presenter = GameObject.FindWithTag(GlobalTag.Presenter)!.GetComponent<ChangeStagePresenter>()!;
+        presenter.ChangeStage(FixtureStage.Headers()[0], isShowLoading: false, currentHintIndex: 0);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Taps a stage object by its name in the template.</summary>
+    public void Tap(string objectName) => Host.Tap(StagePath + objectName);
+
+    /// <summary>Whether a tap on the stage object would reach it (not covered by the tap guard or an overlay).</summary>
+    public bool CanTap(string objectName)
+    {
+        var go = GameObject.Find(StagePath + objectName);
+        if (go is null) return false;
+        var hit = UIRaycaster.Raycast(Host.World, HeadlessHost.CenterOf(go));
+        return hit is not null && hit.transform.IsChildOf(go.transform);
+    }
+
+    public GameObject StageObject(string objectName) =>
+        FindIncludingInactive(StagePath + objectName) ?? throw new InvalidOperationException($"no stage object {objectName}");
+
+    public bool IsShown(string path) => GameObject.Find(path) is { ActiveInHierarchy: true };
+
+    /// <summary>The text drawn by the object at <paramref name="path"/> in the last frame, or null.</summary>
+    public string? DrawnText(string path) => Host.DrawRecord.TextAt(path)?.Text;
+
+    public void Wait(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Runs frames until the condition holds; fails the test after <paramref name="maxSeconds"/> of game time.</summary>
+    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition")
+    {
+        if (!Host.RunUntil(condition, maxSeconds)) throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxSeconds}s");
+    }
+
+    /// <summary>The sound effect on a channel while it plays, else null.</summary>
+    public string? PlayingSE(int channel)
+    {
+        var source = GAM.I!.SeSources[channel];
+        return source.isPlaying ? source.clip?.name : null;
+    }
+
+    public DataTable Query(string sql) => GD.I!.GetBaseDAO(PlayerStageEntity.TableName).ExecuteQuery(sql);
+
+    static GameObject? FindIncludingInactive(string path)
+    {
+        var parts = path.Split('/');
+        var current = GameObject.Find(parts[0]);
+        for (var i = 1; current is not null && i < parts.Length; i++)
+        {
+            GameObject? next = null;
+            for (var c = 0; c < current.transform.childCount; c++)
+                if (current.transform.GetChild(c).gameObject.Name == parts[i]) next = current.transform.GetChild(c).gameObject;
+            current = next;
+        }
+        return current;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        MasterLanguage.Use(null);
+        for (var i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
+        Application.persistentDataPath = _previousDataPath;
+        if (_dataFolder is not null)
+            try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
