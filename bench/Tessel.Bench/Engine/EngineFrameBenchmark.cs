@@ -24,6 +24,7 @@ public sealed class EngineFrameBenchmark : IBenchmark
         var empty = Measure(() => 0);
         var busy = Measure(FrameScene.Build);
         var dragging = Measure(FrameScene.Build, dragList: true);
+        var relabelled = Measure(FrameScene.Build, relabel: true);
 
         report.Note($"scene: {busy.Objects} objects, {busy.DrawCommands} draw commands per frame");
         report.Line("empty frame: median", empty.Median, "µs");
@@ -37,14 +38,18 @@ public sealed class EngineFrameBenchmark : IBenchmark
         report.Line("500-object frame, list dragged: p99", dragging.P99, "µs");
         report.Line("500-object frame, list dragged: bytes per frame", dragging.BytesPerFrame, "B");
         report.Line("500-object frame, list dragged: allocating frames", dragging.AllocatingFrames, $"of {MeasuredFrames}");
+        report.Line("500-object frame, a label changing: median", relabelled.Median, "µs");
+        report.Line("500-object frame, a label changing: bytes per frame", relabelled.BytesPerFrame, "B");
+        report.Note("(the changing label cycles through strings made beforehand, so only the engine's relayout counts)");
         report.Ratio("500-object frame against the empty frame (median)", busy.Median, empty.Median);
     }
 
     sealed record Figures(int Objects, int DrawCommands, double Median, double P99, double BytesPerFrame, int AllocatingFrames);
 
     /// <summary>Builds the scene, warms it up and measures its frames. With <paramref name="dragList"/> the pointer
-    /// holds the scroll view and moves up and down every frame, so input, raycasts and scrolling are measured too.</summary>
-    static Figures Measure(Func<int> build, bool dragList = false)
+    /// holds the scroll view and moves up and down every frame, so input, raycasts and scrolling are measured too;
+    /// with <paramref name="relabel"/> one row's label gets another string every frame.</summary>
+    static Figures Measure(Func<int> build, bool dragList = false, bool relabel = false)
     {
         using var host = new HeadlessHost();
         var objects = build();
@@ -55,11 +60,15 @@ public sealed class EngineFrameBenchmark : IBenchmark
             centre = HeadlessHost.CenterOf(GameObject.Find(FrameScene.ListPath)!);
             host.PointerDown(centre);
         }
+        var label = relabel ? GameObject.Find("Canvas/List/Content/Row0/Label")!.GetComponent<Text>()! : null;
+        var captions = new string[60];
+        for (var i = 0; i < captions.Length; i++) captions[i] = $"のこり {i} びょう — two lines when it wraps at the row's width";
         var content = dragList ? GameObject.Find(FrameScene.ListPath)!.GetComponent<ScrollRect>()!.content! : null;
         float lowest = float.MaxValue, highest = float.MinValue;
         void Frame(int i)
         {
             if (dragList) host.PointerMove(centre + new Vector2(0, 40 * MathF.Sin(i * 0.1f)));
+            if (label is not null) label.text = captions[i % captions.Length];
             host.Step();
             if (content is null) return;
             lowest = MathF.Min(lowest, content.anchoredPosition.Y);
