@@ -7,7 +7,7 @@ namespace Tessel;
 /// The data manager: owns the data model and the access objects of the player tables, sets the player data up
 /// at boot and loads rows into the model's holders.
 /// </summary>
-public class KvDataManager : KvSingletonBehaviour<KvDataManager>
+public partial class KvDataManager : KvSingletonBehaviour<KvDataManager>
 {
     BaseDAO? _baseDAO;
 

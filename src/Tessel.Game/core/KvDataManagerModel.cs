@@ -7,7 +7,7 @@ namespace Tessel;
 /// The in-memory data of the whole process: the player holders, the master lists and the version record. Player
 /// data is changed through the holders and written only by the save operations here.
 /// </summary>
-public class KvDataManagerModel
+public partial class KvDataManagerModel
 {
     readonly KvDataManager? _manager;
 

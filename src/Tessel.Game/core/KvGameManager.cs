@@ -1,12 +1,15 @@
+using System.Collections;
 using Tessel;
 using Tessel.Engine;
 
 namespace Marlo;
 
 /// <summary>
-/// The long-lived owner of the game's services and lookup tables. It holds the registry's services (null until the
-/// boot creates them), the word dictionary per language and the tuning parameters, and answers the two lookups
-/// everybody calls: <see cref="GetWord"/> and <see cref="GetParam"/>.
+/// The long-lived owner of the game's services and lookup tables. It boots the game — the provisioned data file,
+/// the player database, the server time, the master-data chain — then caches player and master data, creates the
+/// registry's services in their fixed order, and shows the system popups that exist outside any screen (network
+/// error, forced update, quit confirmation on the back key). It answers the two lookups everybody calls:
+/// <see cref="GetWord"/> and <see cref="GetParam"/>.
 /// </summary>
 public class KvGameManager : KvSingletonBehaviour<KvGameManager>
 {
@@ -19,7 +22,14 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
     }
 
     public PlayerService? PlayerService;
+    public LocalizeService? LocalizeService;
     public StageService? StageService;
+    public AdService? AdService;
+    public ReviewService? ReviewService;
+    public ShareService? ShareService;
+    public PushService? PushService;
+    public AnalyticsService? AnalyticsService;
+    public AppealAppService? AppealAppService;
     public AlbumService? AlbumService;
 
     readonly Dictionary<LanguageType, Dictionary<string, string>> _wordDictionary = new();
@@ -31,6 +41,23 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
 
     /// <summary>The whole boot has finished.</summary>
     public bool Initialized;
+
+    /// <summary>An in-app reboot is in progress: the caches are rebuilt, but ads are not loaded again.</summary>
+    public static bool IsReboot;
+
+    /// <summary>The time server's last answer said the service is in maintenance.</summary>
+    public bool IsInMaintenance;
+
+    /// <summary>The clock second from which the version file is checked again on return from the background.</summary>
+    public long _lastVersionMasterCheckedAt;
+
+    /// <summary>Set false at every boot; nothing reads it.</summary>
+    public bool IsAssetBundleMode;
+
+    /// <summary>The quit confirmation is open.</summary>
+    public bool isShowAndroidAppQuitPopup;
+
+    bool _isInitStarted;
 
     /// <summary>The engine time scale to use; applied at once only after the caches are built.</summary>
     public float TimeScale
@@ -51,6 +78,218 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
     {
         var holder = GD.M?.PlayerParameterEntity;
         return holder?.Value is { } parameters ? (LanguageType)parameters.SelectLanguage : LanguageType.None;
+    }
+
+    // ------------------------------------------------------------------ boot
+
+    /// <summary>Starts the boot unless it has finished (or is already running).</summary>
+    public void StartInit()
+    {
+        if (Initialized || _isInitStarted) return;
+        _isInitStarted = true;
+        StartCoroutine(InitGameSettings());
+    }
+
+    /// <summary>
+    /// The boot up to the master-data chain: the data file, the player database, the version-check clock, the
+    /// server time, then the version file. The chain goes on by itself and ends in <see cref="Init"/>.
+    /// </summary>
+    public IEnumerator InitGameSettings()
+    {
+        var data = GD.I;
+        if (data is null)
+        {
+            Debug.LogError("No data manager (template \"Prefabs/Managers/KvDataManager\"); the boot cannot start");
+            yield break;
+        }
+        yield return data.CopyDataFile();
+        data.InitPlayerDAO();
+        ResetNextMasterVersionCheckInterval(0);
+        IsAssetBundleMode = false;
+        yield return SyncServerTime();
+        yield return data.GetMasterDataAsync(true, true);
+        _isInitStarted = false;
+    }
+
+    /// <summary>
+    /// Learns the server time and the maintenance flag; a failure shows the network-error popup and asks again
+    /// when it has been closed.
+    /// </summary>
+    public IEnumerator SyncServerTime()
+    {
+        while (true)
+        {
+            var answered = (bool?)null;
+            KvTimeUtil.GetServerTimeAsync((serverTime, maintenance) =>
+            {
+                IsInMaintenance = maintenance;
+                KvTimeUtil.InitDiffTimeFromServer(serverTime);
+                answered = true;
+            }, () => answered = false);
+            while (answered is null) yield return null;
+            if (answered == true) yield break;
+            var closed = false;
+            ShowNetworkErrorPop(() => closed = true);
+            while (!closed) yield return null;
+        }
+    }
+
+    /// <summary>The next version check on return from the background is due <paramref name="extendTime"/> seconds from now.</summary>
+    public void ResetNextMasterVersionCheckInterval(long extendTime) =>
+        _lastVersionMasterCheckedAt = KvTimeUtil.GetNow() + extendTime;
+
+    /// <summary>Caches player and master data, records the app version and creates the services, once.</summary>
+    public void Init()
+    {
+        if (HasMasterCashe) return;
+        CachePlayerData();
+        CacheMasterData();
+        RefreshAppVersion();
+
+        // The order matters: the language is chosen before the stage and album services read language-dependent ids.
+        PlayerService = new PlayerService();
+        LocalizeService = new LocalizeService();
+        MasterLanguage.Use(() => Service.Localize?.SelectLanguageType == LanguageType.English);
+        StageService = new StageService();
+        AdService = new AdService();
+        ReviewService = new ReviewService();
+        ShareService = new ShareService();
+        PushService = new PushService();
+        AnalyticsService = new AnalyticsService();
+        AppealAppService = new AppealAppService();
+        AlbumService = new AlbumService();
+
+        if (!IsReboot) AdService.LoadAdOnBoot();
+        // A desktop build has no push-messaging platform whose dependencies could be missing, so its check passes.
+        HasMasterCashe = true;
+        IsReboot = false;
+        Time.timeScale = _timeScale;
+    }
+
+    /// <summary>Loads the player's settings, counters, stage progress and album into fresh holders.</summary>
+    public void CachePlayerData()
+    {
+        var data = GD.I;
+        if (data is null) return;
+        var model = data.Model;
+        data.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.TableName);
+        data.GetEntityData(1, ref model.PlayerAnalyticsEntity, PlayerAnalyticsEntity.TableName);
+        model.PlayerStageList = new EntityCollectionObserver<PlayerStageEntity>();
+        data.GetAllPlayerEntityDataList(ref model.PlayerStageList, PlayerStageEntity.TableName);
+        model.PlayerAlbumList = new EntityCollectionObserver<PlayerAlbumEntity>();
+        data.GetAllPlayerEntityDataList(ref model.PlayerAlbumList, PlayerAlbumEntity.TableName);
+    }
+
+    /// <summary>Rebuilds the parameter map and the word dictionary, and replaces the model's master lists.</summary>
+    public void CacheMasterData()
+    {
+        var data = GD.I;
+        if (data is null) return;
+        SetParameterDictionary(Read<ParameterEntity>(data, ParameterEntity.TableName));
+        SetWordDictionary(
+            Read<WordCommonEntity>(data, WordCommonEntity.TableName),
+            Read<WordGlobalEntity>(data, WordGlobalEntity.TableName),
+            Read<WordGameOverEntity>(data, WordGameOverEntity.TableName));
+        var model = data.Model;
+        model.StageInfoList = Read<StageInfoEntity>(data, StageInfoEntity.TableName);
+        model.HintList = Read<HintEntity>(data, HintEntity.TableName);
+        model.PushList = Read<PushEntity>(data, PushEntity.TableName);
+        model.SdkIdsList = Read<SdkIdsEntity>(data, SdkIdsEntity.TableName);
+        model.AppealAppList = Read<AppealAppEntity>(data, AppealAppEntity.TableName);
+        model.StageList = Read<StageEntity>(data, StageEntity.TableName);
+    }
+
+    static List<T> Read<T>(KvDataManager data, string table) where T : KvEntityMaster
+    {
+        var list = new List<T>();
+        data.GetAllEntityDataList(list, table);
+        return list;
+    }
+
+    /// <summary>
+    /// After an install or an update: remembers the installed version and lets the player be asked for a review
+    /// again, saving both rows. Runs after the master chain, so the chain still saw the update.
+    /// </summary>
+    public void RefreshAppVersion()
+    {
+        var model = GD.M;
+        if (model?.PlayerEntity?.Value is not { } player) return;
+        var installed = KvAppVersion.GetAppVersion();
+        if (installed == player.OldAppVersion) return;
+        player.OldAppVersion = installed;
+        if (model.PlayerParameterEntity?.Value is { } parameters) parameters.CanReview = true;
+        model.SavePlayerEntity();
+        model.SavePlayerParameterEntity();
+    }
+
+    /// <summary>The app was updated since the last boot: a version was recorded and the installed one differs.</summary>
+    public bool IsAppVersionUp()
+    {
+        var old = GD.M?.PlayerEntity?.Value?.OldAppVersion;
+        return !string.IsNullOrEmpty(old) && old != KvAppVersion.GetAppVersion();
+    }
+
+    /// <summary>Waits one frame; the player data needs no further check here.</summary>
+    public IEnumerator CheckPlayerData()
+    {
+        yield return null;
+    }
+
+    public bool HasDataBaseFile() => File.Exists(AbstractDAO.Define.DatabasePath);
+
+    // ------------------------------------------------------------------ system popups and the back key
+
+    /// <summary>The network-error popup (hiding the loading indicator first); <paramref name="onHidden"/> runs once it is closed.</summary>
+    public void ShowNetworkErrorPop(Action? onHidden)
+    {
+        BootPopups.HideLoading();
+        BootPopups.Common(GlobalWord.NetworkErrorTitle.GetString(), GlobalWord.NetworkErrorWord.GetString(),
+            hideCloseButton: false, onOk: null, onCancel: null, onHidden: onHidden);
+    }
+
+    /// <summary>
+    /// The forced-update popup: it cannot be closed, and its OK opens the store page and keeps it open. Never ends.
+    /// </summary>
+    public IEnumerator ShowForceUpdatePopup()
+    {
+        var link = GD.M?.VersionEntity?.ForceUpdateLinkAndroid;
+        BootPopups.Common(GlobalWord.InfomationTitle.GetString(), GlobalWord.ForceUpdateWord.GetString(),
+            hideCloseButton: true, onOk: () => OpenStore(link), onCancel: null, onHidden: null);
+        while (true) yield return null;
+    }
+
+    static void OpenStore(string? link)
+    {
+        if (string.IsNullOrEmpty(link))
+        {
+            Debug.LogError("The version record has no store address for the forced update");
+            return;
+        }
+        UrlOpener.Open(link);
+    }
+
+    /// <summary>Asks whether to quit, unless it is already asking, the loading indicator is up or a popup is open.</summary>
+    public void ShowAndroidAppQuitPopup()
+    {
+        if (isShowAndroidAppQuitPopup || BootPopups.IsLoadingShown || BootPopups.HasOpenPopup) return;
+        isShowAndroidAppQuitPopup = true;
+        BootPopups.Common(GlobalWord.ConfirmAppQuitTitle.GetString(), GlobalWord.ConfirmAppQuitWord.GetString(),
+            hideCloseButton: false,
+            onOk: () =>
+            {
+                isShowAndroidAppQuitPopup = false;
+                Application.Quit();
+            },
+            onCancel: () => isShowAndroidAppQuitPopup = false,
+            onHidden: null);
+    }
+
+    /// <summary>The back key goes to the top popup when one is open, else it offers to quit.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (BootPopups.HasOpenPopup) BootPopups.PassBackKey();
+        else ShowAndroidAppQuitPopup();
     }
 
     /// <summary>

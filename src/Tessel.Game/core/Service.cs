@@ -9,7 +9,21 @@ public static class Service
 {
     public static PlayerService? Player => GM.I?.PlayerService;
 
+    public static LocalizeService? Localize => GM.I?.LocalizeService;
+
     public static StageService? Stage => GM.I?.StageService;
+
+    public static AdService? Ad => GM.I?.AdService;
+
+    public static ReviewService? Review => GM.I?.ReviewService;
+
+    public static ShareService? Share => GM.I?.ShareService;
+
+    public static PushService? Push => GM.I?.PushService;
+
+    public static AnalyticsService? Analytics => GM.I?.AnalyticsService;
+
+    public static AppealAppService? AppealApp => GM.I?.AppealAppService;
 
     public static AlbumService? Album => GM.I?.AlbumService;
 }

@@ -1,0 +1,42 @@
+using System.Collections;
+using Tessel.Engine;
+
+namespace Tessel;
+
+/// <summary>
+/// The launch scene's driver: starts the boot, waits for it, sends the launch event, stops in the forced-update
+/// popup when the app is older than the minimum version, and otherwise opens the title.
+/// </summary>
+public class LaunchScreen : SceneComponent
+{
+    protected override void Start() => StartCoroutine(StartMasterDL());
+
+    public IEnumerator StartMasterDL()
+    {
+        var manager = GM.I;
+        if (manager is null)
+        {
+            Debug.LogError("No game manager (template \"Prefabs/Managers/KvGameManager\"); the game cannot boot");
+            yield break;
+        }
+        if (manager.Initialized)
+        {
+            yield return manager.CheckPlayerData();
+        }
+        else
+        {
+            manager.StartInit();
+            while (!manager.Initialized) yield return null;
+            yield return manager.CheckPlayerData();
+            Service.Analytics?.SendLaunchAppLogEvent();
+            var minimum = GD.M?.VersionEntity?.MinVersionAndroid;
+            if (!KvUtil.IsUnlockTargetAppVer(minimum, Service.Player?.AppVersion))
+            {
+                Debug.LogWarning($"App version {Service.Player?.AppVersion} is below the minimum {minimum}; asking for an update");
+                yield return manager.ShowForceUpdatePopup();
+                yield break;
+            }
+        }
+        SceneManager.LoadScene(nameof(ScreenDef.Title));
+    }
+}

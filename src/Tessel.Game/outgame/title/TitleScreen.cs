@@ -1,0 +1,15 @@
+using Tessel.Engine;
+
+namespace Tessel;
+
+/// <summary>The title screen: shows the bottom banner and sets the music and sound volumes from the player's settings.</summary>
+public class TitleScreen : SceneComponent
+{
+    protected override void Start()
+    {
+        Service.Ad?.ShowBannerBottom(null);
+        if (GD.M?.PlayerParameterEntity?.Value is not { } settings || GAM.I is not { } audio) return;
+        audio.SetBgmVolume(settings.BgmVolume);
+        audio.SetSEVolume(settings.SeVolume);
+    }
+}
