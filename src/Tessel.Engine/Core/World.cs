@@ -497,6 +497,8 @@ public sealed class World
     public void SetPaused(bool paused)
     {
         Application.isFocused = !paused;
+        // A release made while the window is away never arrives: end the gesture now, so nothing stays held.
+        if (paused) EventSystem.Existing(this)?.CancelPointer();
         foreach (var c in _enabled.ToArray())
             if (c is { IsDestroyed: false }) Guard(c, x => x.OnApplicationPause(paused));
     }

@@ -10,6 +10,7 @@ namespace Tessel.Engine;
 /// handler; releasing a drag delivers the drop to the object under the pointer, then end-drag to the dragged one.</para>
 /// <para>Keys: Tab / Shift+Tab and the arrows move the keyboard focus over the controls a pointer could reach, Enter
 /// and Space press the focused one, Escape is the device back key (<see cref="BackPressed"/>).</para>
+/// <para>Losing focus calls off a gesture in progress (<see cref="CancelPointer"/>).</para>
 /// </summary>
 public sealed class EventSystem : IFrameTicker
 {
@@ -188,6 +189,31 @@ public sealed class EventSystem : IFrameTicker
             ExecuteUp<IDropHandler>(over, p, static (h, d) => h.OnDrop(d));
             Execute<IEndDragHandler>(p.pointerDrag, p, static (h, d) => h.OnEndDrag(d));
         }
+        ResetPointer();
+    }
+
+    /// <summary>
+    /// Calls off a press or drag in progress: the pressed object gets its pointer-up, a dragged one
+    /// <see cref="ICancelHandler.OnCancel"/> and then its end-drag; nothing is clicked and nothing dropped. The world
+    /// does this when the application loses focus, since the release may then happen where no window sees it.
+    /// </summary>
+    public void CancelPointer()
+    {
+        var p = _pointer;
+        if (!p.pressed) return;
+        p.eligibleForClick = false;
+        Execute<IPointerUpHandler>(p.pointerPress, p, static (h, d) => h.OnPointerUp(d));
+        if (p.dragging)
+        {
+            Execute<ICancelHandler>(p.pointerDrag, p, static (h, d) => h.OnCancel(d));
+            Execute<IEndDragHandler>(p.pointerDrag, p, static (h, d) => h.OnEndDrag(d));
+        }
+        ResetPointer();
+    }
+
+    void ResetPointer()
+    {
+        var p = _pointer;
         p.pressed = false;
         p.dragging = false;
         p.eligibleForClick = false;

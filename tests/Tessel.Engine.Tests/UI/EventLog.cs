@@ -2,7 +2,7 @@ namespace Tessel.Engine.Tests.UI;
 
 /// <summary>Records every pointer event it receives as "Name:Event" into a shared list.</summary>
 public sealed class EventLog : SceneComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
-    IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler
+    IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler, ICancelHandler
 {
     public List<string> Log = new();
     public GameObject? DroppedObject;
@@ -15,6 +15,7 @@ public sealed class EventLog : SceneComponent, IPointerDownHandler, IPointerUpHa
     public void OnDrag(PointerEventData e) => Add("Drag");
     public void OnEndDrag(PointerEventData e) => Add("EndDrag");
     public void OnScroll(PointerEventData e) => Add("Scroll");
+    public void OnCancel(PointerEventData e) => Add("Cancel");
 
     public void OnDrop(PointerEventData e)
     {

@@ -68,6 +68,29 @@ public class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void Losing_focus_mid_drag_calls_the_drag_off_without_drop_or_click()
+    {
+        Logged(ImageBox(_canvas, "Door", 0, 300, 200, 200).gameObject);
+        Logged(ImageBox(_canvas, "Key", 0, -300, 80, 80).gameObject);
+        _host.PointerDown(new Vector2(0, -300));
+        _host.PointerMove(new Vector2(0, 300));
+        _host.Step();
+
+        _host.Pause();
+        Assert.Equal(new[] { "Key:Down", "Key:BeginDrag", "Key:Drag", "Key:Up", "Key:Cancel", "Key:EndDrag" }, _log);
+        Assert.False(_host.Events.pointer.pressed);
+        Assert.Null(_host.Events.pointer.pointerDrag);
+
+        // The release that happened while the window was away arrives late and changes nothing.
+        _host.Resume();
+        _host.PointerUp(new Vector2(0, 300));
+        _host.Step();
+        Assert.Equal(6, _log.Count);
+        _host.Tap("Canvas/Key");
+        Assert.Equal(new[] { "Key:Down", "Key:Up", "Key:Click" }, _log.Skip(6));
+    }
+
+    [Fact]
     public void Click_needs_press_and_release_on_the_same_object()
     {
         Logged(ImageBox(_canvas, "A", -150, 0, 100, 100).gameObject);
