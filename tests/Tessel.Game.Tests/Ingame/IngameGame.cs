@@ -114,6 +114,9 @@ public sealed class IngameGame : IDisposable
     /// <summary>The text drawn by the object at <paramref name="path"/> in the last frame, or null.</summary>
     public string? DrawnText(string path) => Host.DrawRecord.TextAt(path)?.Text;
 
+    /// <summary>The picture on the clear overlay's stamp.</summary>
+    public Sprite? ResultStamp() => GameObject.Find("OverlayCanvas/Result/Panel/Stamp")?.GetComponent<Image>()?.sprite;
+
     public void Wait(float seconds) => Host.RunSeconds(seconds);
 
     /// <summary>Runs frames until the condition holds; fails the test after <paramref name="maxSeconds"/> of game time.</summary>
