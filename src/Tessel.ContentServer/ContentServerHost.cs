@@ -16,11 +16,13 @@ namespace Tessel.ContentServer;
 public sealed class ContentServerHost : IAsyncDisposable
 {
     readonly WebApplication _app;
+    readonly RequestLog _requests;
     volatile bool _maintenance;
 
-    ContentServerHost(WebApplication app, Uri baseUri, ContentFaults faults, bool maintenance)
+    ContentServerHost(WebApplication app, Uri baseUri, ContentFaults faults, RequestLog requests, bool maintenance)
     {
         _app = app;
+        _requests = requests;
         BaseUri = baseUri;
         Faults = faults;
         _maintenance = maintenance;
@@ -31,6 +33,12 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     /// <summary>Faults to play, settable while running.</summary>
     public ContentFaults Faults { get; }
+
+    /// <summary>The paths asked for so far ("master/prd/version.json.encrypted.zip", "api/fst"), oldest first.</summary>
+    public IReadOnlyList<string> Requests => _requests.Snapshot();
+
+    /// <summary>Forgets the paths asked for so far.</summary>
+    public void ClearRequests() => _requests.Clear();
 
     /// <summary>The maintenance flag of the time answer.</summary>
     public bool Maintenance
@@ -51,6 +59,12 @@ public sealed class ContentServerHost : IAsyncDisposable
         var app = builder.Build();
 
         var faults = new ContentFaults();
+        var requests = new RequestLog();
+        app.Use((context, next) =>
+        {
+            requests.Add(context.Request.Path.Value?.TrimStart('/') ?? "");
+            return next(context);
+        });
         ContentServerHost? host = null;
         var files = new MasterFileEndpoint(root, faults);
         var time = new ServerTimeEndpoint(options.TimeKey, options.Clock, faults, () => host?.Maintenance ?? options.Maintenance);
@@ -61,7 +75,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         await app.StartAsync(cancellation);
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.First();
-        host = new ContentServerHost(app, new Uri(address.TrimEnd('/') + "/"), faults, options.Maintenance);
+        host = new ContentServerHost(app, new Uri(address.TrimEnd('/') + "/"), faults, requests, options.Maintenance);
         Tessel.Engine.Debug.Log($"Content server serving {root} at {host.BaseUri}");
         return host;
     }

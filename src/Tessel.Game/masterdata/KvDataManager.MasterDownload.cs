@@ -23,9 +23,6 @@ public partial class KvDataManager
     /// <summary>The parser, made with the data manager on the same object.</summary>
     public KvParseManager ParseManager => _parseManager ??= GetComponent<KvParseManager>() ?? gameObject.AddComponent<KvParseManager>();
 
-    /// <summary>Raised each time the chain starts a request, with its type (the order tells what a chain fetched).</summary>
-    public event Action<DownloadTypes>? MasterRequested;
-
     static float Timeout => ServerSettings.MasterRequestTimeoutSeconds;
 
     /// <summary>
@@ -71,7 +68,6 @@ public partial class KvDataManager
     IEnumerator Download(DownloadTypes type, Action<string> onText)
     {
         var url = KvDataManagerModel.GetDownloadURL(type);
-        MasterRequested?.Invoke(type);
         var request = WebRequest.Get(url, Timeout, this);
         yield return request;
         if (request.result != WebRequestResult.Success)
