@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Tessel.Desktop.Demo;
 using Tessel.Desktop.Scripting;
 using Tessel.Engine;
 using Tessel.Engine.Raylib;
@@ -8,9 +7,10 @@ using Tessel.Engine.Raylib;
 namespace Tessel.Desktop;
 
 /// <summary>
-/// The <c>tessel</c> program: reads the settings, picks the host (window or headless), opens the first scene and
-/// then plays interactively, runs a script, or takes one screenshot. Exit codes: 0 success, 1 a failed script step
-/// or a broken scene, 2 bad arguments or settings, 3 no display for a window.
+/// The <c>tessel</c> program: reads the settings, picks the host (window or headless), starts the game it is given
+/// and opens its first scene, then plays interactively, runs a script, or takes one screenshot. Exit codes: 0
+/// success, 1 a failed script step or a game that could not start, 2 bad arguments or settings, 3 no display for a
+/// window.
 /// </summary>
 public static class DesktopApp
 {
@@ -19,10 +19,9 @@ public static class DesktopApp
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
 
-    /// <summary>The scene the program opens (the demo until the game's launch scene takes over).</summary>
-    public const string FirstScene = "Demo";
-
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <summary>Runs <c>tessel</c> with <paramref name="args"/>. <paramref name="game"/> makes what runs in the host
+    /// from the settings; without one, or with <c>--demo</c>, it is the demo scene.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<TesselSettings, IDesktopGame>? game = null)
     {
         TesselSettings settings;
         IReadOnlyList<ScriptStep>? script = null;
@@ -67,13 +66,25 @@ public static class DesktopApp
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
                 settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
         var window = host as WindowHost;
+        using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
         try
         {
-            host.LoadScene(FirstScene, () => EngineObject.FindObjectOfType<DemoController>()?.SetLanguage(language));
+            started.Start(new DesktopContext(settings, language, host));
         }
         catch (Exception e)
         {
-            stderr.WriteLine($"tessel: the scene '{FirstScene}' could not be opened: {e.Message}");
+            Debug.LogException(e);
+            stderr.WriteLine($"tessel: the game could not start: {e.Message}");
+            return ExitFailed;
+        }
+        try
+        {
+            host.LoadScene(started.FirstScene, started.OnFirstSceneBuilt);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            stderr.WriteLine($"tessel: the scene '{started.FirstScene}' could not be opened: {e.Message}");
             return ExitFailed;
         }
 

@@ -26,6 +26,7 @@ public sealed class TesselSettings
         new("ads", "off|sim|instant", "simulated ads: sim (default), off (every load fails), instant (answer at once)"),
         new("screenshot", "FILE", "write a PNG of the frame after --at seconds, then exit"),
         new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
+        new("demo", null, "open the window demo scene instead of the game"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
         new("help", null, "show this help", CommandLineOnly: true),
     ];
@@ -48,6 +49,7 @@ public sealed class TesselSettings
         if (at is not null && Screenshot is null) throw new SettingsException("--at needs --screenshot FILE");
         ScreenshotAt = at is null ? DefaultScreenshotSeconds : ParseSeconds(at);
         JapaneseFont = Get("fontJa");
+        Demo = ParseSwitch("demo");
     }
 
     /// <summary>Folder for saves, the database, the analytics file and the log.</summary>
@@ -67,6 +69,9 @@ public sealed class TesselSettings
     public AdsMode Ads { get; }
     public string? Screenshot { get; }
     public double ScreenshotAt { get; }
+
+    /// <summary>Open the demo scene rather than the game.</summary>
+    public bool Demo { get; }
 
     /// <summary>A font file with Japanese glyphs chosen by the user, or null to ask fontconfig.</summary>
     public string? JapaneseFont { get; }

@@ -75,7 +75,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var w = img.Width;
         var h = img.Height;
         var glyph = new AtlasGlyph(0, 0, w, h, info.OffsetX, info.OffsetY, info.AdvanceX, HasInk: w > 0 && h > 0 && img.Data != null);
-        if (!glyph.HasInk) return glyph;
+        if (!glyph.HasInk) return glyph.Advance > 0 ? glyph : glyph with { Advance = BlankAdvance(info.Value) };
         if (!Reserve(w, h, out var x, out var y)) return glyph with { HasInk = false };
         // LoadFontData gives one byte of coverage per pixel.
         var src = (byte*)img.Data;
@@ -90,6 +90,28 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         _dirty = true;
         return glyph with { X = x, Y = y };
+    }
+
+    /// <summary>
+    /// The width of a blank character. The rasteriser measures only the ASCII space among characters without ink,
+    /// so the ideographic space of Japanese text (one em wide) and the other Unicode spaces would have no width.
+    /// Their widths are fixed by what they are, so they are given here; anything else blank stays zero.
+    /// </summary>
+    int BlankAdvance(int codepoint)
+    {
+        float em = RasterSize;
+        return codepoint switch
+        {
+            0x3000 or 0x2001 or 0x2003 => RasterSize,      // ideographic space, em quad, em space
+            0x2000 or 0x2002 => (int)MathF.Round(em / 2),   // en quad, en space
+            0x2004 => (int)MathF.Round(em / 3),
+            0x2005 => (int)MathF.Round(em / 4),
+            0x2006 => (int)MathF.Round(em / 6),
+            0x2009 => (int)MathF.Round(em / 5),             // thin space
+            0x200A => (int)MathF.Round(em / 10),            // hair space
+            0x00A0 or 0x202F or 0x2007 or 0x2008 or '\t' => Get(' ').Advance, // no-break, figure, punctuation spaces, tab
+            _ => 0,
+        };
     }
 
     bool Reserve(int w, int h, out int x, out int y)
