@@ -10,6 +10,8 @@ namespace Tessel;
 public class AnalyticsService
 {
     public const string EventLaunchApp = "EventLaunchApp";
+    public const string EventStageClear = "StageClear";
+    public const string EventStageGameOver = "StageGameOver";
 
     public void SendEvent(string name, string paramVal)
     {
@@ -27,5 +29,23 @@ public class AnalyticsService
         var row = GD.M?.PlayerAnalyticsEntity?.Value;
         var count = row is null ? 0 : ++row.CountOfLaunchApp;
         SendEvent(EventLaunchApp, count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A stage's clear or ending row fired; <paramref name="stageId"/> is the row's stage key.</summary>
+    public void SendStageClearLogEvent(int stageId) =>
+        SendEvent(EventStageClear, stageId.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A gameover row fired. A gameover keyword is a word and two numbers joined by "_"; the event carries the two
+    /// numbers as "n_m". A keyword of any other shape sends nothing.
+    /// </summary>
+    public void SendStageGameOverLogEvent(string gameOverTextId)
+    {
+        var pieces = gameOverTextId.Split('_');
+        if (pieces.Length != 3) return;
+        if (!int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            || !int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m))
+            return;
+        SendEvent(EventStageGameOver, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", n, m));
     }
 }

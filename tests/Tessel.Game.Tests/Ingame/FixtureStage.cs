@@ -27,11 +27,11 @@ public static class FixtureStage
         // Cat: chasing it is a gameover.
         Row(5, "Tap", "Cat", next: "6"),
         Row(6, "FlagUp", "", p1: "2"),
-        Row(7, "Event", "", flags: "2", p1: "GAMEOVER", p2: "go_cat"),
+        Row(7, "Event", "", flags: "2", p1: "GAMEOVER", p2: "cat_1_1"),
 
         // Phone: a gameover row with no flags, reached only by being listed as an after-command.
         Row(8, "Tap", "Phone", next: "9"),
-        Row(9, "Event", "", p1: "GAMEOVER", p2: "go_phone"),
+        Row(9, "Event", "", p1: "GAMEOVER", p2: "phone_1_2"),
 
         // Key: the clear, with the standard stamp.
         Row(10, "Tap", "Key", next: "11"),
@@ -42,7 +42,7 @@ public static class FixtureStage
         Row(13, "Tap", "Vase", next: "14"),
         Row(14, "FlagUp", "", p1: "6"),
         Row(15, "Event", "", flags: "6", p1: "CLEAR", p2: "Stamp_01"),
-        Row(16, "Event", "", flags: "6", p1: "GAMEOVER", p2: "go_vase"),
+        Row(16, "Event", "", flags: "6", p1: "GAMEOVER", p2: "vase_1_3"),
 
         // Star: the ending.
         Row(17, "Tap", "Star", next: "18"),
@@ -94,9 +94,9 @@ public static class FixtureStage
 
     public static List<WordGameOverEntity> GameOverWords() =>
     [
-        GameOverWord("go_cat", "猫は窓から逃げていった", "The cat left through the window", "追いかけない", "Don't chase it"),
-        GameOverWord("go_phone", "電話は通販の勧誘だった", "It was a sales call", "出ない", "Let it ring"),
-        GameOverWord("go_vase", "花瓶は祖母の形見だった", "That vase was grandma's", "割らない", "Don't break it"),
+        GameOverWord("cat_1_1", "猫は窓から逃げていった", "The cat left through the window", "追いかけない", "Don't chase it"),
+        GameOverWord("phone_1_2", "電話は通販の勧誘だった", "It was a sales call", "出ない", "Let it ring"),
+        GameOverWord("vase_1_3", "花瓶は祖母の形見だった", "That vase was grandma's", "割らない", "Don't break it"),
     ];
 
     public static List<WordGlobalEntity> GlobalWords() =>

@@ -54,14 +54,14 @@ public class GameStatusTests
     [Fact]
     public void A_gameover_whose_word_is_missing_shows_the_missing_key()
     {
-        using var game = IngameGame.Start(editRows: rows => rows.Find(r => r.CommandId == 7)!.Param2 = "go_nowhere");
+        using var game = IngameGame.Start(editRows: rows => rows.Find(r => r.CommandId == 7)!.Param2 = "nowhere_1_9");
         game.EnterStage();
 
         game.Tap("Cat");
         game.WaitFor(() => game.Status == GameStatus.GAMEOVER, 2f, "the gameover");
         game.Wait(OverlayAnimation);
 
-        Assert.Equal("key :go_nowhere is none!", game.DrawnText(GameOverMessage));
+        Assert.Equal("key :nowhere_1_9 is none!", game.DrawnText(GameOverMessage));
     }
 
     [Fact]
@@ -172,5 +172,51 @@ public class GameStatusTests
         Assert.Equal(GameStatus.PLAY, game.Status);
         Assert.False(game.IsShown("OverlayCanvas/Result/Panel"));
         Assert.Equal(0, game.Flags);
+    }
+
+    [Fact]
+    public void A_gameover_unlocks_its_album_entry_and_sends_its_event_at_once()
+    {
+        using var game = IngameGame.Start(playerData: true);
+        game.EnterStage();
+
+        game.Tap("Cat");
+
+        Assert.Contains("[Analytics] StageGameOver: val= 1_1", game.Log);
+        var album = game.Query($"SELECT stage_id, gameover_id, is_unlock FROM {PlayerAlbumEntity.TableName} ORDER BY gameover_id;");
+        Assert.Equal(3, album.Rows.Count);
+        Assert.Equal(1, Convert.ToInt32(album.Rows[0]["is_unlock"]));
+        Assert.Equal(0, Convert.ToInt32(album.Rows[1]["is_unlock"]));
+    }
+
+    [Fact]
+    public void A_clear_sends_its_event_with_the_stages_content_id()
+    {
+        using var game = IngameGame.Start();
+        game.EnterStage();
+
+        game.Tap("Key");
+
+        Assert.Contains($"[Analytics] StageClear: val= {FixtureStage.ContentId}", game.Log);
+    }
+
+    [Fact]
+    public void Clearing_a_stage_opens_the_lowest_stage_still_closed_before_the_one_after_it()
+    {
+        // Stage 1 (another content) was skipped and is still closed; the fixture is stage 2, stage 3 comes after it.
+        using var game = IngameGame.Start(playerData: true, editHeaders: headers =>
+        {
+            headers.Clear();
+            headers.Add(new StageInfoEntity { Id = 1, StageId = 1, PrefabIdJp = 903, PrefabIdEn = 903, Type = "NORMAL", InitStatus = "CLOSE" });
+            headers.Add(new StageInfoEntity { Id = 2, StageId = 2, PrefabIdJp = FixtureStage.ContentId, PrefabIdEn = FixtureStage.ContentId, Type = "NORMAL", InitStatus = "OPEN" });
+            headers.Add(new StageInfoEntity { Id = 3, StageId = 3, PrefabIdJp = FixtureStage.NextContentId, PrefabIdEn = FixtureStage.NextContentId, Type = "NORMAL", InitStatus = "CLOSE" });
+        });
+        game.EnterStage();
+
+        game.Tap("Key");
+
+        var saved = game.Query($"SELECT prefab_id, status FROM {PlayerStageEntity.TableName} ORDER BY id;");
+        Assert.Equal(["OPEN", "CLEAR", "CLOSE"], saved.Rows.Select(r => (string)r["status"]!).ToArray());
+        Assert.Equal(1, game.Data.PlayerParameterEntity!.Value.FirstViewStageId);
     }
 }

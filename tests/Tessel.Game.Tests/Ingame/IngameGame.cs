@@ -17,7 +17,10 @@ public sealed class IngameGame : IDisposable
     readonly string? _dataFolder;
     readonly string _previousDataPath = Application.persistentDataPath;
 
-    IngameGame(KvGameManager.LanguageType language, bool playerData, Action<List<StageEntity>>? editRows)
+    readonly List<StageInfoEntity> _headers;
+
+    IngameGame(KvGameManager.LanguageType language, bool playerData, Action<List<StageEntity>>? editRows,
+        Action<List<StageInfoEntity>>? editHeaders)
     {
         // Scenes come from content; "Title" (where the ending leads for now) is an empty stand-in.
         var scenes = new CodeSceneSource(new JsonSceneSource()).Add("Title", _ => new GameObject("TitleScreen"));
@@ -28,6 +31,8 @@ public sealed class IngameGame : IDisposable
         _undo.Add(Resources.AddPathRule("Sounds/", p => "Fixture/" + p));
         MasterLanguage.Use(() => KvGameManager.ChosenLanguage() == KvGameManager.LanguageType.English);
 
+        _headers = FixtureStage.Headers();
+        editHeaders?.Invoke(_headers);
         var model = GD.M!;
         if (playerData)
         {
@@ -38,9 +43,10 @@ public sealed class IngameGame : IDisposable
             GD.I!.InitPlayerDAO();
             GD.I.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.TableName);
             model.PlayerStageList = new EntityCollectionObserver<PlayerStageEntity>();
-            foreach (var header in FixtureStage.Headers())
+            foreach (var header in _headers)
                 model.PlayerStageList.Add(new PlayerStageEntity { PrefabId = header.PrefabIdJp, Status = header.InitStatus });
             model.SavePlayerStageList();
+            model.PlayerAlbumList = new EntityCollectionObserver<PlayerAlbumEntity>();
         }
         else
         {
@@ -51,18 +57,21 @@ public sealed class IngameGame : IDisposable
         var rows = FixtureStage.Rows();
         editRows?.Invoke(rows);
         model.StageList = rows;
-        model.StageInfoList = FixtureStage.Headers();
+        model.StageInfoList = _headers;
         var manager = GM.I!;
         manager.SetWordDictionary(FixtureStage.CommonWords(), FixtureStage.GlobalWords(), FixtureStage.GameOverWords());
         manager.SetParameterDictionary(FixtureStage.Parameters());
         manager.StageService = new StageService();
+        manager.AlbumService = new AlbumService(manager.StageService);
+        manager.AnalyticsService = new AnalyticsService();
+        manager.AdService = new AdService();
     }
 
     /// <summary>A game with the fixture's master data cached, in the ingame scene, before any stage is entered.</summary>
     public static IngameGame Start(KvGameManager.LanguageType language = KvGameManager.LanguageType.Japanese,
-        bool playerData = false, Action<List<StageEntity>>? editRows = null)
+        bool playerData = false, Action<List<StageEntity>>? editRows = null, Action<List<StageInfoEntity>>? editHeaders = null)
     {
-        var game = new IngameGame(language, playerData, editRows);
+        var game = new IngameGame(language, playerData, editRows, editHeaders);
         game.Host.LoadScene(nameof(ScreenDef.Ingame));
         game.Host.Step();
         return game;
@@ -86,11 +95,11 @@ public sealed class IngameGame : IDisposable
 
     public KvDataManagerModel Data => GD.M!;
 
-    /// <summary>Enters stage 1 (the fixture) the way the stage change does, and lets its objects bind.</summary>
+    /// <summary>Enters the fixture stage (content 901) the way the stage change does, and lets its objects bind.</summary>
     public void EnterStage()
     {
         var presenter = GameObject.FindWithTag(GlobalTag.Presenter)!.GetComponent<ChangeStagePresenter>()!;
-        presenter.ChangeStage(FixtureStage.Headers()[0], isShowLoading: false, currentHintIndex: 0);
+        presenter.ChangeStage(_headers.Find(h => h.PrefabIdJp == FixtureStage.ContentId)!, isShowLoading: false, currentHintIndex: 0);
         Host.RunFrames(2);
     }
 
@@ -132,6 +141,7 @@ public sealed class IngameGame : IDisposable
         return source.isPlaying ? source.clip?.name : null;
     }
 
+    /// <summary>Reads the saved player tables (with <c>playerData</c>).</summary>
     public DataTable Query(string sql) => GD.I!.GetBaseDAO(PlayerStageEntity.TableName).ExecuteQuery(sql);
 
     static GameObject? FindIncludingInactive(string path)

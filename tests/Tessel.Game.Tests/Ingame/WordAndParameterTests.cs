@@ -6,10 +6,10 @@ namespace Tessel.Game.Tests.Ingame;
 public class WordAndParameterTests
 {
     [Theory]
-    [InlineData(KvGameManager.LanguageType.Japanese, "go_cat", "猫は窓から逃げていった")]
-    [InlineData(KvGameManager.LanguageType.English, "go_cat", "The cat left through the window")]
-    [InlineData(KvGameManager.LanguageType.Japanese, "go_cat_Hint", "追いかけない")]
-    [InlineData(KvGameManager.LanguageType.English, "go_cat_Hint", "Don't chase it")]
+    [InlineData(KvGameManager.LanguageType.Japanese, "cat_1_1", "猫は窓から逃げていった")]
+    [InlineData(KvGameManager.LanguageType.English, "cat_1_1", "The cat left through the window")]
+    [InlineData(KvGameManager.LanguageType.Japanese, "cat_1_1_Hint", "追いかけない")]
+    [InlineData(KvGameManager.LanguageType.English, "cat_1_1_Hint", "Don't chase it")]
     [InlineData(KvGameManager.LanguageType.Japanese, "greeting", "こんにちは")]
     [InlineData(KvGameManager.LanguageType.English, "greeting", "Hello")]
     [InlineData(KvGameManager.LanguageType.Japanese, "brand", "Tessel")]
@@ -52,6 +52,6 @@ public class WordAndParameterTests
 
         Assert.Equal(7f, manager.GetParam("interval_of_review", 0));
         Assert.Equal(3f, manager.GetParam("loading_stage_sec", 3));
-        Assert.Equal("key :go_cat is none!", manager.GetWord("go_cat", ""));
+        Assert.Equal("key :cat_1_1 is none!", manager.GetWord("cat_1_1", ""));
     }
 }

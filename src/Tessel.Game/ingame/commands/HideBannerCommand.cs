@@ -9,6 +9,9 @@ public class HideBannerCommand : BaseCommand
         RunCommand();
     }
 
-    /// <summary>The banner belongs to the advertising service; until it exists there is no banner to hide.</summary>
-    public override void RunCommand() => RunAfterCommands();
+    public override void RunCommand()
+    {
+        Service.Ad?.HideBannerBottom();
+        RunAfterCommands();
+    }
 }

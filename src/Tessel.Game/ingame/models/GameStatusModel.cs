@@ -22,7 +22,10 @@ public class GameStatusModel
         var row = FindPlayerStage(stageInfo.PrefabId, status: null);
         if (row is null) return;
         row.Status = state.ToString();
-        UnlockNextStage(stageInfo.StageId + 1);
+        // The lowest stage still not cleared wins over the one after this, so a skipped stage opens first.
+        var next = stageInfo.StageId + 1;
+        if (Service.Stage?.GetMinStageInfoInUnclear() is { } lowest && next > lowest.StageId) next = lowest.StageId;
+        UnlockNextStage(next);
     }
 
     /// <summary>Opens the stage with that play-order number when the player has it closed, and saves.</summary>

@@ -114,23 +114,27 @@ public class IngamePresenter : SceneComponent
                 var key = entity.Param2 ?? "";
                 _gameOverView?.UpdateMessage(GM.I?.GetWord(key, "") ?? "key :" + key + " is none!");
                 StartCoroutine(ShowGameOverCoroutine());
+                Service.Album?.UpdateAlbumUnlock(entity.StageId, key);
+                Service.Analytics?.SendStageGameOverLogEvent(key);
                 break;
             case GameStatus.CLEAR:
                 _resultView?.UpdateStamp(entity.Param2);
                 _statusModel.SetGameStatus(GameStatus.CLEAR);
                 _statusModel.UpdatePlayerStageState(_flagModel.StageInfo.Value, StageState.CLEAR);
-                SaveClear();
+                SaveClear(entity);
                 break;
             case GameStatus.ENDING:
                 _statusModel.UpdatePlayerStageState(_flagModel.StageInfo.Value, StageState.CLEAR);
                 _statusModel.SetGameStatus(GameStatus.ENDING);
-                SaveClear();
+                SaveClear(entity);
                 break;
         }
     }
 
-    static void SaveClear()
+    // The row's stage key is the content id of the stage, as every command row's is.
+    static void SaveClear(StageEntity entity)
     {
+        Service.Analytics?.SendStageClearLogEvent(entity.StageId);
         GD.M?.SavePlayerStageList();
         GD.M?.SavePlayerParameterEntity();
     }
@@ -171,15 +175,18 @@ public class IngamePresenter : SceneComponent
                 _resultView?.Hide();
                 _gameOverView?.Show();
                 GAM.I?.PlaySE(FailSE, false, 0);
+                Service.Ad?.HideBannerBottom();
                 break;
             case GameStatus.CLEAR:
                 _resultView?.Show();
                 _gameOverView?.Hide();
                 GAM.I?.PlaySE(ClearSE, false, 0);
+                Service.Ad?.HideBannerBottom();
                 break;
             case GameStatus.ENDING:
                 _resultView?.Hide();
                 _gameOverView?.Hide();
+                Service.Ad?.HideBannerBottom();
                 if (Service.Stage is { } stages) stages.EndingMode = true;
                 SceneManager.LoadScene(_endingScreenDef.ToString());
                 break;
