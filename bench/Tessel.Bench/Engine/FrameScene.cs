@@ -95,6 +95,7 @@ public static class FrameScene
         }
         var scroll = view.AddComponent<ScrollRect>();
         scroll.content = content.transform;
+        scroll.onValueChanged += static _ => { }; // raised every frame the list moves
 
         // Animated panels: a looping state on the panel, its window and badge.
         var controller = AnimatorController.Parse(PanelController, "Animations/Bench.json");

@@ -8,13 +8,28 @@ public sealed class UIEvent
 {
     readonly List<Action> _listeners = new();
 
+    // The handlers as of the last change: a raise walks this copy, so a handler that removes itself (or another)
+    // cannot make the walk skip one, and an unchanged list is raised every frame without allocating.
+    Action[]? _snapshot;
+
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (_listeners.Remove(listener)) _snapshot = null;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     /// <summary>Adds a handler and gives back the same list, so <c>control.event += handler</c> keeps every earlier handler.</summary>
     public static UIEvent operator +(UIEvent list, Action listener)
@@ -29,13 +44,14 @@ public sealed class UIEvent
         return list;
     }
 
-    /// <summary>Calls the handlers in the order they were added. Handlers added meanwhile wait for the next raise.</summary>
+    /// <summary>Calls the handlers in the order they were added. Handlers added meanwhile wait for the next raise;
+    /// handlers removed meanwhile are still called this once.</summary>
     public void Invoke()
     {
-        var count = _listeners.Count;
-        for (var i = 0; i < count && i < _listeners.Count; i++)
+        var snapshot = _snapshot ??= _listeners.ToArray();
+        for (var i = 0; i < snapshot.Length; i++)
         {
-            try { _listeners[i](); }
+            try { snapshot[i](); }
             catch (Exception e) { Debug.LogException(e); }
         }
     }

@@ -5,13 +5,28 @@ public sealed class UIEvent<T>
 {
     readonly List<Action<T>> _listeners = new();
 
+    // The handlers as of the last change: a raise walks this copy, so a handler that removes itself (or another)
+    // cannot make the walk skip one, and an unchanged list is raised every frame without allocating.
+    Action<T>[]? _snapshot;
+
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        _listeners.Add(listener);
+        _snapshot = null;
+    }
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener)
+    {
+        if (_listeners.Remove(listener)) _snapshot = null;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _snapshot = null;
+    }
 
     /// <summary>Adds a handler and gives back the same list, so <c>control.event += handler</c> keeps every earlier handler.</summary>
     public static UIEvent<T> operator +(UIEvent<T> list, Action<T> listener)
@@ -26,13 +41,13 @@ public sealed class UIEvent<T>
         return list;
     }
 
-    /// <summary>Calls the handlers in the order they were added.</summary>
+    /// <summary>Calls the handlers in the order they were added (changes made meanwhile count from the next raise).</summary>
     public void Invoke(T value)
     {
-        var count = _listeners.Count;
-        for (var i = 0; i < count && i < _listeners.Count; i++)
+        var snapshot = _snapshot ??= _listeners.ToArray();
+        for (var i = 0; i < snapshot.Length; i++)
         {
-            try { _listeners[i](value); }
+            try { snapshot[i](value); }
             catch (Exception e) { Debug.LogException(e); }
         }
     }

@@ -183,6 +183,23 @@ public class PointerEventTests : IDisposable
     }
 
     [Fact]
+    public void A_click_handler_that_removes_itself_runs_once_and_the_handlers_after_it_still_run()
+    {
+        var calls = new List<string>();
+        var button = ButtonBox(_canvas, "Ok", 0, 0);
+        Action? once = null;
+        once = () => { calls.Add("once"); button.onClick -= once!; };
+        button.onClick += once;
+        button.onClick += () => calls.Add("always");
+        button.onClick += () => { if (calls.Count < 3) button.onClick += () => calls.Add("added"); };
+
+        _host.Tap("Canvas/Ok");
+        Assert.Equal(new[] { "once", "always" }, calls);
+        _host.Tap("Canvas/Ok");
+        Assert.Equal(new[] { "once", "always", "always", "added" }, calls);
+    }
+
+    [Fact]
     public void Pressed_button_is_drawn_with_its_pressed_tint_until_released()
     {
         var button = ButtonBox(_canvas, "Ok", 0, 0);
