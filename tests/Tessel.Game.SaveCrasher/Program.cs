@@ -6,8 +6,26 @@ using Tessel.Engine;
 // Boots the player data in the folder, then saves forever: save n writes n into several columns of the settings
 // row and into every one of the stage rows, so a reader can tell whether each save landed whole. After each frame (when the
 // token rotation of that save has run) it prints n, so the parent knows how far it got before it kills us.
+// Warnings and errors of the game go to standard error, so the parent can say why a run went wrong.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Tessel.Game.SaveCrasher <data folder>");
+    return 2;
+}
+var folder = args[0];
+var dataFile = Path.Combine(folder, KeyValueSaveUtility.DataFileName);
+if (!File.Exists(dataFile))
+{
+    Console.Error.WriteLine($"{dataFile} is missing: the folder needs a provisioned data file (it holds the database key)");
+    return 2;
+}
+
 Debug.ConsoleEnabled = false;
-Application.persistentDataPath = args[0];
+using var errors = Debug.AddSink((level, text) =>
+{
+    if (level != Debug.Level.Info) Console.Error.WriteLine($"{level}: {text}");
+});
+Application.persistentDataPath = folder;
 using var host = new HeadlessHost();
 var manager = new GameObject("KvDataManager").AddComponent<KvDataManager>();
 manager.InitPlayerDAO();
@@ -16,11 +34,16 @@ manager.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.
 manager.GetAllPlayerEntityDataList(ref model.PlayerStageList, PlayerStageEntity.TableName);
 Application.QuitRequested += () => Environment.Exit(3);
 
-var settings = model.PlayerParameterEntity!.Value;
-var stages = model.PlayerStageList!;
-while (stages.Count < 20) stages.Add(new PlayerStageEntity { Status = "OPEN" });
-for (var n = settings.FirstViewStageId + 1; ; n++)
+if (model.PlayerParameterEntity is not { } parameters || model.PlayerStageList is not { } stages)
 {
+    Console.Error.WriteLine($"The player data in {folder} could not be loaded; see the errors above");
+    return 2;
+}
+while (stages.Count < 20) stages.Add(new PlayerStageEntity { Status = "OPEN" });
+for (var n = parameters.Value.FirstViewStageId + 1; ; n++)
+{
+    // Through the holder every time: that is what marks the row for the next save.
+    var settings = parameters.Value;
     settings.FirstViewStageId = n;
     settings.LastShowFullScreenAdAt = n + 5_000_000_000L;
     settings.LastReviewAppealedAt = n;

@@ -93,7 +93,14 @@ public abstract class AbstractDAO : SceneComponent
     public void SQLiteClose(bool IsHashCheck)
     {
         if (IsHashCheck) UpdateHash();
-        if (DatabasePtr is { } db) raw.sqlite3_close(db);
+        if (DatabasePtr is { } db)
+        {
+            // Close refuses while a statement is unfinalized; the connection would then keep its lock on the file
+            // and every other process would find the database busy. That is a fault of this layer, so say so loudly.
+            var rc = raw.sqlite3_close(db);
+            if (rc != Define.SQLITE_OK)
+                Debug.LogError($"The connection for \"{TableName}\" could not be closed ({raw.sqlite3_errstr(rc).utf8_to_string()}): a statement was left open");
+        }
         DatabasePtr = null;
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using SQLitePCL;
 using Tessel.Engine.Save;
 
 namespace Tessel.Game.Tests.PlayerData;
@@ -187,5 +188,55 @@ public class AccessLayerTests
         Assert.Equal(0, dao.UpdateBySentence("flag = '3' , name = 'b'", "id = '1' AND flag = 2"));
 
         Assert.Equal(new object?[] { 1, 3, "b", 0.5 }, dao.GetDataById(1).Rows[0].Values);
+    }
+    [Fact]
+    public void No_operation_leaves_a_connection_or_a_lock_behind_even_when_it_fails()
+    {
+        using var install = new PlayerDataInstall();
+        var dao = MasterTable(install);
+        var operations = new (string Name, Action Run)[]
+        {
+            ("create existing", () => dao.CreateTable(Types, Names)),
+            ("create refused", () => install.Dao("bad name").CreateTable(Types, Names)),
+            ("insert", () => dao.InsertData(Types, Names, Columns(["1", "1", "a", "0"]))),
+            ("insert rolled back", () => dao.InsertData(Types, Names, Columns(["2", "x", "b", "0"]))),
+            ("insert uneven", () => dao.InsertData(Types, Names, [["3", "4"], ["1"], ["c"], ["0"]])),
+            ("insert unknown column", () => dao.InsertData(Types, ["id", "flag", "name", "nope"], Columns(["5", "1", "a", "0"]))),
+            ("sentence insert", () => dao.InsertDataBySentence("id, flag, name, ratio", "6, 1, 'f', 0")),
+            ("sentence insert conflict", () => dao.InsertDataBySentence("id", "7")),
+            ("update", () => dao.UpdateBySentence("flag = 2", "")),
+            ("update rolled back", () => dao.UpdateBySentence("name = ?", "id = 1", [null])),
+            ("query", () => dao.GetAllData()),
+            ("query broken", () => dao.ExecuteQuery("SELECT nothing FROM sample;")),
+            ("query stopped early", () => dao.ExecuteQuery("SELECT * FROM sample LIMIT 1;")),
+            ("by id", () => dao.GetDataById("1")),
+            ("count missing", () => install.Dao("no_such_table").CountAllData()),
+            ("drop missing", () => install.Dao("no_such_table").DropTable()),
+            ("save settings", () => { _ = install.Model.PlayerEntity!.Value; install.Model.SavePlayerEntity(); install.NextFrame(); }),
+            ("drop", () => dao.DropTable()),
+        };
+        foreach (var (name, run) in operations)
+        {
+            run();
+            Assert.Null(dao.DatabasePtr);
+            Assert.True(CanWriteExclusively(install.DatabasePath), $"\"{name}\" left the file locked");
+        }
+        Assert.DoesNotContain(install.Problems, p => p.Contains("could not be closed"));
+    }
+
+    // Another connection of its own: an exclusive transaction is refused while any connection still holds a lock.
+    static bool CanWriteExclusively(string path)
+    {
+        Assert.Equal(0, raw.sqlite3_open(path, out var db));
+        try
+        {
+            var key = KeyValueSave.GetString(KeyValueSaveUtility.ProvisionedKey(KeyValueSaveUtility.DBKeyTag));
+            raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
+            return raw.sqlite3_exec(db, "BEGIN EXCLUSIVE; SELECT count(*) FROM sqlite_master; COMMIT;") == 0;
+        }
+        finally
+        {
+            Assert.Equal(0, raw.sqlite3_close(db));
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Tessel.Engine;
 using Tessel.Engine.Save;
 
@@ -8,20 +9,20 @@ namespace Tessel.Game.Tests.PlayerData;
 /// <summary>Kills a real child process (SIGKILL) while it saves in a loop, then starts the game over its files.</summary>
 public class CrashTests
 {
-    [Fact(Skip = "hangs reading the child's reports; being fixed")]
+    // Far beyond a healthy child's pace (a boot, then hundreds of saves a second), short enough to fail fast.
+    static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(30);
+    static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
+
+    [Fact]
     public void A_process_killed_while_saving_leaves_whole_saves_and_a_token_that_still_matches()
     {
         using var install = new PlayerDataInstall();
         var random = new Random(20240501);
-        var reported = 0;
         for (var round = 0; round < 8; round++)
         {
-            File.AppendAllText("/tmp/crashdbg.txt", $"round {round} start\n");
-            reported = RunAndKill(install.Folder, savesBeforeKill: random.Next(2, 40), extraMicroseconds: random.Next(0, 4000));
+            var reported = RunAndKill(install.Folder, reportsBeforeKill: random.Next(1, 40), extraMicroseconds: random.Next(0, 4000));
 
-            File.AppendAllText("/tmp/crashdbg.txt", $"killed at {reported}\n");
             install.Restart();
-            File.AppendAllText("/tmp/crashdbg.txt", "restarted\n");
             Assert.False(Application.IsQuitRequested);
             var model = install.Model;
             install.Manager.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.TableName);
@@ -44,10 +45,70 @@ public class CrashTests
             Assert.Equal(0, KeyValueSave.GetInt(AbstractDAO.Define.DB_MISUSE_TAG));
             Assert.Equal(install.StoredToken, install.TableToken);
         }
-        Assert.True(reported > 0);
     }
 
-    static int RunAndKill(string folder, int savesBeforeKill, int extraMicroseconds)
+    [Fact]
+    public void The_saving_process_says_what_is_missing_when_the_folder_has_no_data_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tessel-crasher-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var child = StartChild(folder, out var errors);
+            try
+            {
+                Assert.True(child.WaitForExit(ExitTimeout), "the saving process did not stop");
+                child.WaitForExit(); // lets the error reader drain
+                Assert.Equal(2, child.ExitCode);
+                Assert.Contains("Data.bytes is missing", Text(errors));
+            }
+            finally
+            {
+                Stop(child);
+            }
+            Assert.False(File.Exists(Path.Combine(folder, AbstractDAO.Define.DB_NAME)), "a database was made without a key");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Runs the saving process until it has reported <paramref name="reportsBeforeKill"/> saves, lets it go on a
+    /// little longer, then kills it. Returns the last save it reported. Every wait is bounded, and the process is
+    /// killed whatever happens.
+    /// </summary>
+    static int RunAndKill(string folder, int reportsBeforeKill, int extraMicroseconds)
+    {
+        using var child = StartChild(folder, out var errors);
+        try
+        {
+            var last = 0;
+            for (var i = 0; i < reportsBeforeKill; i++)
+            {
+                var read = child.StandardOutput.ReadLineAsync();
+                if (!read.Wait(ReportTimeout)) Assert.Fail($"the saving process stopped reporting after save {last}:\n{Text(errors)}");
+                if (read.Result is not { } line)
+                {
+                    child.WaitForExit(ExitTimeout);
+                    Assert.Fail($"the saving process ended on its own after save {last}:\n{Text(errors)}");
+                    return last;
+                }
+                last = int.Parse(line, CultureInfo.InvariantCulture);
+            }
+            // Land the kill somewhere inside the following saves rather than right after a report.
+            var spin = Stopwatch.StartNew();
+            while (spin.Elapsed.TotalMicroseconds < extraMicroseconds) { }
+            return last;
+        }
+        finally
+        {
+            Stop(child);
+        }
+    }
+
+    static Process StartChild(string folder, out StringBuilder errors)
     {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Tessel.Game.SaveCrasher.dll"), folder])
         {
@@ -55,22 +116,35 @@ public class CrashTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        using var child = Process.Start(start)!;
-        var last = 0;
-        var watch = Stopwatch.StartNew();
-        while (last < savesBeforeKill)
+        var child = Process.Start(start)!;
+        // Drained as it comes, so a chatty child never blocks on a full pipe.
+        var collected = new StringBuilder();
+        child.ErrorDataReceived += (_, e) =>
         {
-            var line = child.StandardOutput.ReadLine();
-            Assert.True(line is not null, "the saving process ended on its own: " + child.StandardError.ReadToEnd());
-            last = int.Parse(line, CultureInfo.InvariantCulture);
-            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(2), "the saving process stopped reporting");
+            if (e.Data is not null) lock (collected) collected.AppendLine(e.Data);
+        };
+        child.BeginErrorReadLine();
+        errors = collected;
+        return child;
+    }
+
+    /// <summary>SIGKILL (no chance to finish the save in progress), then a bounded wait for the process to be gone.</summary>
+    static void Stop(Process child)
+    {
+        try
+        {
+            if (!child.HasExited) child.Kill();
         }
-        // Land the kill somewhere inside the following saves rather than right after a report.
-        var spin = Stopwatch.StartNew();
-        while (spin.Elapsed.TotalMicroseconds < extraMicroseconds) { }
-        child.Kill();
-        child.WaitForExit();
-        return last;
+        catch (InvalidOperationException)
+        {
+            // It ended between the check and the kill.
+        }
+        Assert.True(child.WaitForExit(ExitTimeout), "the saving process survived the kill");
+    }
+
+    static string Text(StringBuilder errors)
+    {
+        lock (errors) return errors.ToString();
     }
 
     static string DotnetHost() =>
