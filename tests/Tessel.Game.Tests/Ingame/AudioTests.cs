@@ -1,3 +1,6 @@
+using System.Numerics;
+using Tessel.Engine;
+
 namespace Tessel.Game.Tests.Ingame;
 
 /// <summary>The music player and the effect channels of the audio manager.</summary>
@@ -79,5 +82,33 @@ public class AudioTests
         Assert.Equal(0f, audio.SeSources[1].volume);
         Assert.Equal(0.5f, audio.SeSources[0].volume);
         Assert.Equal(0.2f, audio.BgmVolume);
+    }
+
+    [Fact]
+    public void A_button_with_a_sound_sounds_as_soon_as_it_is_pressed()
+    {
+        using var game = IngameGame.Start();
+        var canvas = new GameObject("ButtonCanvas");
+        canvas.AddComponent<Canvas>().sortingOrder = 200;
+        var button = new GameObject("Ok");
+        button.transform.SetParent(canvas.transform, false);
+        button.transform.sizeDelta = new Vector2(200, 80);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        button.AddComponent<TapButtonToSE>().SeFileName = "fixture_short";
+        game.Host.Step();
+
+        game.Host.PointerDown(Vector2.Zero);
+        game.Host.Step();
+
+        Assert.Equal("fixture_short", game.PlayingSE(0));
+    }
+
+    [Fact]
+    public void The_vibrator_is_the_one_that_does_nothing()
+    {
+        using var game = IngameGame.Start();
+        Assert.IsType<EmptyVibrator>(GV.I!.Vibrator);
+        GV.I.Vibrate(VibrateType.Heavy);
     }
 }
