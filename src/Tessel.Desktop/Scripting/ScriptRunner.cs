@@ -47,6 +47,8 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 var scene = step.Arg(0);
                 WaitFor(step, () => World.ActiveSceneName == scene, Timeout(step, 1),
                     () => $"scene '{scene}' (the scene is '{World.ActiveSceneName}')");
+                // The scene may be there before any frame of it was drawn; checks of drawn texts follow.
+                Frame(step);
                 break;
             case "tap":
                 Require(step, step.Arg(0));

@@ -1,0 +1,103 @@
+namespace Tessel.Desktop.Tests.Settings;
+
+/// <summary>Where each setting comes from (files, environment, command line) and what is refused, with the flag named.</summary>
+public sealed class TesselSettingsTests : IDisposable
+{
+    readonly TempFolder _exe = new();
+    readonly TempFolder _data = new();
+    readonly Dictionary<string, string> _env = new();
+
+    TesselSettings Load(params string[] args) =>
+        TesselSettings.Load(["--data-dir", _data.Path, .. args], k => _env.GetValueOrDefault(k), _exe.Path);
+
+    [Fact]
+    public void Defaults_open_the_standard_window()
+    {
+        var s = Load();
+        Assert.Equal((540, 960), (s.WindowWidth, s.WindowHeight));
+        Assert.Null(s.Language);
+        Assert.Null(s.ContentServer);
+        Assert.Equal(AdsMode.Sim, s.Ads);
+        Assert.False(s.Headless);
+        Assert.False(s.Demo);
+        Assert.Null(s.Screenshot);
+        Assert.Equal(_data.Path, s.DataDir);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--window", "800x600" }, 800, 600)]
+    [InlineData(new[] { "--window=1280X720" }, 1280, 720)]
+    public void Window_sizes_are_read_in_either_spelling(string[] args, int w, int h)
+    {
+        var s = Load(args);
+        Assert.Equal((w, h), (s.WindowWidth, s.WindowHeight));
+    }
+
+    [Fact]
+    public void Every_option_is_read_from_the_command_line()
+    {
+        var s = Load("--lang", "EN", "--content-server", "http://127.0.0.1:8080/", "--headless", "--script", "a.tessel",
+            "--ads", "instant", "--demo", "--font-ja", "/x.ttf");
+        Assert.Equal("en", s.Language);
+        Assert.Equal(new Uri("http://127.0.0.1:8080/"), s.ContentServer);
+        Assert.True(s.Headless);
+        Assert.Equal("a.tessel", s.Script);
+        Assert.Equal(AdsMode.Instant, s.Ads);
+        Assert.True(s.Demo);
+        Assert.Equal("/x.ttf", s.JapaneseFont);
+
+        var shot = Load("--screenshot", "out.png", "--at", "1.5");
+        Assert.Equal(("out.png", 1.5), (shot.Screenshot, shot.ScreenshotAt));
+    }
+
+    [Theory]
+    [InlineData("--window", "10x10", "--window")]
+    [InlineData("--window", "wide", "--window")]
+    [InlineData("--lang", "fr", "--lang")]
+    [InlineData("--ads", "maybe", "--ads")]
+    [InlineData("--content-server", "ftp://host/", "--content-server")]
+    [InlineData("--at", "3", "--at needs --screenshot")]
+    [InlineData("--bogus", "1", "Unknown option '--bogus'")]
+    [InlineData("positional", "x", "Unexpected argument 'positional'")]
+    public void Bad_values_are_refused_naming_the_option(string flag, string value, string named)
+    {
+        var e = Assert.Throws<SettingsException>(() => Load(flag, value));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void An_option_missing_its_value_says_how_to_write_it()
+    {
+        var e = Assert.Throws<SettingsException>(() => Load("--script"));
+        Assert.Contains("--script needs a value: --script FILE", e.Message);
+    }
+
+    [Fact]
+    public void Command_line_beats_environment_beats_data_folder_file_beats_executable_file()
+    {
+        File.WriteAllText(_exe["tessel.json"], """{ "lang": "en", "window": "600x800", "ads": "off", "adSdkKey": "from-exe" }""");
+        File.WriteAllText(_data["tessel.json"], """{ "window": "700x900", "adSdkKey": "from-data" }""");
+        _env["TESSEL_WINDOW"] = "720x1280";
+        _env["TESSEL_LANG"] = "ja";
+
+        var s = Load("--lang", "en");
+        Assert.Equal("en", s.Language);                             // command line over the environment
+        Assert.Equal((720, 1280), (s.WindowWidth, s.WindowHeight)); // environment over both files
+        Assert.Equal(AdsMode.Off, s.Ads);                           // only the executable's file sets it
+        Assert.Equal("from-data", s.Get("adSdkKey"));               // keys only the game knows are kept
+    }
+
+    [Fact]
+    public void A_broken_settings_file_is_named()
+    {
+        File.WriteAllText(_exe["tessel.json"], "{ \"lang\": ");
+        var e = Assert.Throws<SettingsException>(() => Load());
+        Assert.Contains(_exe["tessel.json"], e.Message);
+    }
+
+    public void Dispose()
+    {
+        _exe.Dispose();
+        _data.Dispose();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Tessel.Desktop.Tests;
+
+/// <summary>Runs the built <c>tessel</c> program in its own process, as a player would, and collects what it says.</summary>
+static class Tessel
+{
+    /// <summary>Longest a run may take; a run that hangs is killed and fails its test instead of hanging the suite.</summary>
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public static string Dll { get; } = typeof(Tessel).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "TesselDll").Value!;
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+
+    /// <summary>Runs <c>tessel</c> with <paramref name="args"/>; <paramref name="environment"/> entries with a null
+    /// value are removed from the child's environment.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        Assert.True(File.Exists(Dll), $"tessel is not built at {Dll}");
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // Settings from the machine running the tests must not leak into the run.
+        foreach (var key in info.Environment.Keys.Where(k => k.StartsWith("TESSEL_", StringComparison.Ordinal)).ToList())
+            info.Environment.Remove(key);
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+            {
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+            }
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s\n{stdout.Result}\n{stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
