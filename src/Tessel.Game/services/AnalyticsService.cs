@@ -45,7 +45,11 @@ public class AnalyticsService
         if (pieces.Length != 3) return;
         if (!int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             || !int.TryParse(pieces[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var m))
+        {
+            // A content slip worth seeing: the event cannot say which gameover it was.
+            Debug.LogWarning($"Gameover keyword \"{gameOverTextId}\" is not a word and two numbers joined by \"_\"; no {EventStageGameOver} event is sent");
             return;
+        }
         SendEvent(EventStageGameOver, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", n, m));
     }
 }
