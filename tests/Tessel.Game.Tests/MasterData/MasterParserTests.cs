@@ -1,0 +1,138 @@
+using System.Collections;
+using Tessel.Engine;
+using Tessel.Game.Tests.PlayerData;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Tessel.Game.Tests.MasterData;
+
+/// <summary>The master parser writing documents into a real encrypted database.</summary>
+public sealed class MasterParserTests : IDisposable
+{
+    readonly PlayerDataInstall _install = new();
+
+    public void Dispose() => _install.Dispose();
+
+    const string Probe = """
+        {"gameMaster": {"probe": [
+          ["id", "flag", "ratio", "count", "name"],
+          ["INTEGER PRIMARY KEY NOT NULL", "INTEGER NOT NULL", "REAL NOT NULL", "INTEGER NOT NULL", "TEXT NOT NULL"],
+          [1, true, 0.25, 3, "いち"],
+          [2, false, 1, 0, "two"]
+        ]}}
+        """;
+
+    /// <summary>Runs the parser to its end; the reason when it reported a failure, null when it completed.</summary>
+    string? Parse(string json)
+    {
+        var completed = false;
+        string? failure = null;
+        var parser = _install.Manager.ParseManager;
+        parser.StartCoroutine(Run(parser.StartParseData(KvDataManagerModel.DownloadTypes.Game, json,
+            _ => completed = true, reason => failure = reason)));
+        var clock = Stopwatch.StartNew();
+        while (!completed && failure is null)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "the parser did not finish");
+            _install.Host.Step();
+            Thread.Sleep(1);
+        }
+        return failure;
+    }
+
+    static IEnumerator Run(IEnumerator inner)
+    {
+        yield return inner;
+    }
+
+    DataTable Query(string sql) => _install.Query(sql);
+
+    [Fact]
+    public void Booleans_are_stored_as_1_and_0_and_numbers_keep_their_value()
+    {
+        Assert.Null(Parse(Probe));
+
+        var rows = Query("SELECT typeof(flag) AS kind, flag, ratio, count, name FROM probe ORDER BY id;").Rows;
+        Assert.Equal(2, rows.Count);
+        Assert.Equal(("integer", 1, 0.25, 3, "いち"), ((string)rows[0]["kind"]!, (int)rows[0]["flag"]!, (double)rows[0]["ratio"]!, (int)rows[0]["count"]!, (string)rows[0]["name"]!));
+        Assert.Equal((0, 1.0), ((int)rows[1]["flag"]!, (double)rows[1]["ratio"]!));
+    }
+
+    [Fact]
+    public void Two_tables_are_both_written_and_a_table_with_an_empty_array_is_left_as_it_was()
+    {
+        Assert.Null(Parse(Probe));
+        Assert.Null(Parse("""
+            {"gameMaster": {
+              "probe": [],
+              "other": [["id", "text"], ["INTEGER PRIMARY KEY NOT NULL", "TEXT NOT NULL"], [7, "seven"]]
+            }}
+            """));
+
+        Assert.Equal(2, Query("SELECT * FROM probe;").Rows.Count);
+        Assert.Equal("seven", Query("SELECT text FROM other WHERE id = 7;").Rows[0]["text"]);
+    }
+
+    [Fact]
+    public void A_table_that_gained_a_column_is_recreated_with_it_and_its_old_rows_replaced()
+    {
+        Assert.Null(Parse(Probe));
+        Assert.Null(Parse("""
+            {"gameMaster": {"probe": [
+              ["id", "flag", "ratio", "count", "name", "extra"],
+              ["INTEGER PRIMARY KEY NOT NULL", "INTEGER NOT NULL", "REAL NOT NULL", "INTEGER NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL"],
+              [5, false, 0.5, 1, "five", "new"]
+            ]}}
+            """));
+
+        var rows = Query("SELECT * FROM probe;").Rows;
+        Assert.Single(rows);
+        Assert.Equal(("new", 5), ((string)rows[0]["extra"]!, (int)rows[0]["id"]!));
+    }
+
+    [Theory]
+    [InlineData("not JSON", "{\"gameMaster\": {\"probe\": [")]
+    [InlineData("no gameMaster", "{\"master\": {}}")]
+    [InlineData("row too wide", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [1, 2]]}}")]
+    [InlineData("table name not an identifier", "{\"gameMaster\": {\"probe; DROP TABLE x\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [1]]}}")]
+    [InlineData("null value", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [null]]}}")]
+    [InlineData("second table broken", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [9]], \"other\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [\"x\"]]}}")]
+    public void A_broken_document_fails_and_leaves_the_earlier_tables_intact(string why, string json)
+    {
+        Assert.Null(Parse(Probe));
+
+        var failure = Parse(json);
+
+        Assert.True(failure is not null, why);
+        var rows = Query("SELECT id FROM probe ORDER BY id;").Rows;
+        Assert.Equal([1, 2], rows.Select(r => (int)r["id"]!));
+    }
+
+    [Fact]
+    public void A_table_the_database_refuses_fails_the_file_after_the_tables_before_it()
+    {
+        var failure = Parse("""
+            {"gameMaster": {
+              "first": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]],
+              "table": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+            }}
+            """);
+
+        Assert.Contains("\"table\"", failure);
+        Assert.Single(Query("SELECT * FROM first;").Rows);
+    }
+
+    [Fact]
+    public void The_time_answer_reports_maintenance_with_the_decrypted_time()
+    {
+        var key = Convert.FromHexString(KeyValueSaveUtility.GetServerTimeKey());
+        var iv = Convert.FromHexString(KeyValueSaveUtility.GetServerTimeIV());
+        var st = Tessel.ContentServer.ServerTimeCipher.Encrypt(DateTimeOffset.FromUnixTimeMilliseconds(1772874300123),
+            new Tessel.ContentServer.TimeAnswerKey(key, iv));
+
+        var seen = (0.0, false);
+        Assert.True(KvParseManager.ParseServerTimeData($"{{\"st\": \"{st}\", \"mn\": true}}", (t, m) => seen = (t, m)));
+
+        Assert.Equal((1772874300.123, true), seen);
+        Assert.False(KvParseManager.ParseServerTimeData("{\"st\": \"bm90IGVuY3J5cHRlZA==\", \"mn\": false}", (_, _) => { }));
+    }
+}
