@@ -2,5 +2,5 @@ namespace Tessel.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => DesktopApp.Run(args, Console.Out, Console.Error, _ => new TesselGame());
 }

@@ -1,4 +1,5 @@
 using Tessel.Engine;
+using Tessel.Engine.Raylib;
 
 namespace Tessel.Desktop.Scripting;
 
@@ -15,7 +16,18 @@ public sealed class EnginePlayHost(HeadlessHost engine, Func<bool>? isClosed = n
     {
         if (isClosed?.Invoke() == true) return false;
         engine.Step();
+        if (engine is not WindowHost) LetOutsideWorkCatchUp();
         return true;
+    }
+
+    // Headless frames run on virtual time, far faster than real time. While a download or a worker is outstanding,
+    // hold each frame until the work ends or a frame's worth of real time has passed, so a script's time-out means
+    // the same with a real server behind it.
+    static void LetOutsideWorkCatchUp()
+    {
+        if (ExternalWork.Pending == 0) return;
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(HeadlessHost.FrameSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (ExternalWork.Pending > 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until) Thread.Sleep(1);
     }
 
     public void Tap(string path) => engine.Tap(path);

@@ -24,6 +24,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     readonly CancellationTokenSource _cancel = new();
     readonly Action<WebRequest>? _onComplete;
     readonly World _world;
+    readonly IDisposable _outsideWork = ExternalWork.Begin();
     volatile bool _aborted;
 
     WebRequest(string url, float timeoutSeconds, SceneComponent? owner, Action<WebRequest>? onComplete)
@@ -150,6 +151,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         responseCode = outcome.Code;
         downloadHandler = outcome.Body;
         isDone = true;
+        _outsideWork.Dispose();
         if (owner is not null) WebRequestPump.Forget(this);
     }
 

@@ -146,7 +146,12 @@ public class KvParseManager : SceneComponent
     // Runs one piece of work on a worker thread and waits for it frame by frame.
     static IEnumerator OnWorker<T>(Func<T> work, Action<T> done, Action<string> failed)
     {
-        var task = Task.Run(work);
+        var outsideWork = ExternalWork.Begin();
+        var task = Task.Run(() =>
+        {
+            try { return work(); }
+            finally { outsideWork.Dispose(); }
+        });
         while (!task.IsCompleted) yield return null;
         if (task.IsCompletedSuccessfully)
         {

@@ -144,16 +144,16 @@ public sealed class BootInstall : IDisposable
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>The repository's content folder, found upwards from the test assembly.</summary>
-    public static string RepositoryContent { get; } = FindContent();
+    /// <summary>The repository's folder (the one with Tessel.slnx), found upwards from the test assembly.</summary>
+    public static string RepositoryRoot { get; } = FindRoot();
 
-    static string FindContent()
+    /// <summary>The repository's content folder: the app package as the game ships it.</summary>
+    public static string RepositoryContent => Path.Combine(RepositoryRoot, "content");
+
+    static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "Scenes", "Launch.json"))) return content;
-        }
-        throw new DirectoryNotFoundException("No content folder with Scenes/Launch.json above " + AppContext.BaseDirectory);
+            if (File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Tessel.ContentServer;
+using Tessel.Engine;
+
+namespace Tessel.Desktop;
+
+/// <summary>
+/// The game as <c>tessel</c> runs it: points the game at its servers and opens the launch scene. Unless
+/// <c>--content-server URL</c> names one, a content server starts in-process on a free loopback port over the
+/// packed master files shipped next to the executable, so a fresh install plays offline and every boot goes
+/// through the real download path.
+/// </summary>
+public sealed class TesselGame : IDesktopGame
+{
+    /// <summary>The folder next to the executable that holds the packed "master/prd/" files.</summary>
+    public const string PackedFolderName = "server";
+
+    ContentServerHost? _server;
+
+    public string FirstScene => nameof(ScreenDef.Launch);
+
+    public void Start(DesktopContext context)
+    {
+        var settings = context.Settings;
+        LocalizeService.SystemLanguage = context.Language;
+        ServerSettings.UseServer((settings.ContentServer ?? StartBundledServer()).ToString());
+        if (settings.Get("timeServer") is { Length: > 0 } timeServer)
+            ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
+        if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
+            ServerSettings.MasterRequestTimeoutSeconds = ParseSeconds(timeout);
+    }
+
+    Uri StartBundledServer()
+    {
+        var root = Path.Combine(AppContext.BaseDirectory, PackedFolderName);
+        if (!File.Exists(Path.Combine(root, MasterServerFile.RelativePath(MasterFileKind.Version))))
+            throw new FileNotFoundException($"No packed master data in {root}; build the solution (it runs the content tool's pack) or pass --content-server URL");
+        var dataFile = Path.Combine(Application.contentPath, "Data", KeyValueSaveUtility.DataFileName);
+        _server = ContentServerHost.StartAsync(new ContentServerOptions
+        {
+            RootFolder = root,
+            TimeKey = TimeAnswerKey.FromDataFile(dataFile),
+        }).GetAwaiter().GetResult();
+        return _server.BaseUri;
+    }
+
+    static float ParseSeconds(string text)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && float.IsFinite(seconds))
+            return seconds;
+        throw new SettingsException($"masterRequestTimeout must be a positive number of seconds, not '{text}'");
+    }
+
+    public void OnFirstSceneBuilt()
+    {
+    }
+
+    public void Dispose()
+    {
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server = null;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Tessel.Game.Tests.Boot;
+
+/// <summary>The real <c>tessel</c> executable booting headless over its bundled content and in-process server.</summary>
+public sealed class TesselExecutableTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "tessel-exe-" + Guid.NewGuid().ToString("N"));
+
+    public TesselExecutableTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>tessel.dll of the same configuration as this test assembly, built before the tests.</summary>
+    static string Executable()
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+        var path = Path.Combine(BootInstall.RepositoryRoot, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
+        Assert.True(File.Exists(path), $"{path} is missing: build the solution first");
+        return path;
+    }
+
+    (int Code, string Output) Run(string dataDir, string script)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Executable(), "--headless", "--data-dir", dataDir, "--script", script }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("tessel did not exit within 90 s");
+        }
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    [Fact]
+    public void Tessel_boots_to_the_title_on_a_fresh_data_folder_and_again_on_a_second_run()
+    {
+        var script = Path.Combine(_folder, "boot.txt");
+        File.WriteAllText(script, "wait-scene Title\nquit\n");
+        var data = Path.Combine(_folder, "data");
+
+        var first = Run(data, script);
+        Assert.True(first.Code == 0, first.Output);
+        Assert.True(File.Exists(Path.Combine(data, "tmp.png")), "the database was not created");
+
+        var second = Run(data, script);
+        Assert.True(second.Code == 0, second.Output);
+    }
+}
