@@ -23,6 +23,7 @@ public sealed class WindowHost : HeadlessHost
     readonly IAudioBackend _audio;
     readonly Func<Font?, IFontMetrics> _metrics;
     double _lastFrameAt;
+    long _frameStartedAt;
     bool _paused;
     bool _pointerDown;
     Vector2 _lastPointer = new(float.NaN);
@@ -62,6 +63,13 @@ public sealed class WindowHost : HeadlessHost
     /// <summary>The sprite textures of this window.</summary>
     public TextureCache Textures => _textures;
 
+    /// <summary>Main-thread time of the last frame's own work: input, the world's update, the draw list and handing
+    /// it to the GPU, without the wait for the display's next refresh.</summary>
+    public TimeSpan LastFrameWork { get; private set; }
+
+    /// <summary>The part of <see cref="LastFrameWork"/> spent painting the draw list and handing it to the GPU.</summary>
+    public TimeSpan LastPaintWork { get; private set; }
+
     /// <summary>True once the user closed the window (or the game quit); the run should end.</summary>
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose() || Application.IsQuitRequested;
 
@@ -69,6 +77,7 @@ public sealed class WindowHost : HeadlessHost
     public override void Step(float seconds = FrameSeconds)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
+        _frameStartedAt = Stopwatch.GetTimestamp();
         HandleWindowEvents();
         ReadInput();
         var now = _clock.Elapsed.TotalSeconds;
@@ -80,6 +89,7 @@ public sealed class WindowHost : HeadlessHost
     protected override void OnDraw()
     {
         base.OnDraw();
+        var paintStartedAt = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         // Draw in framebuffer pixels: the engine's screen size is the framebuffer's, so undo the density scale
         // raylib puts on the model-view matrix on high-density displays.
@@ -93,6 +103,11 @@ public sealed class WindowHost : HeadlessHost
             _screenshotWritten = ScreenCapture.Save(_screenshotPath);
             _screenshotPath = null;
         }
+        // Flushed here rather than inside EndDrawing so the frame's own work can be timed apart from the swap,
+        // which waits for the display.
+        Rlgl.DrawRenderBatchActive();
+        LastFrameWork = Stopwatch.GetElapsedTime(_frameStartedAt);
+        LastPaintWork = Stopwatch.GetElapsedTime(paintStartedAt);
         Raylib_cs.Raylib.EndDrawing();
     }
 
