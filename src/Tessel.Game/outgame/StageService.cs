@@ -66,4 +66,66 @@ public partial class StageService
         }
         return false;
     }
+
+    // ------------------------------------------------------------------ catalogue and progress
+
+    static List<StageInfoEntity> Headers => GD.M?.StageInfoList ?? [];
+
+    /// <summary>Available (date window and app version) with content in the chosen language.</summary>
+    public bool IsUnlockStage(StageInfoEntity? info) => KvUtil.IsUnlock(info) && info!.PrefabId != 0;
+
+    /// <summary>
+    /// The stage after <paramref name="currentStageId"/>: the next play-order number when that header has a player
+    /// row, else the current one again; none when the chosen header is not available.
+    /// </summary>
+    public StageInfoEntity? GetNextStageInfo(int currentStageId)
+    {
+        var nextStageId = currentStageId + 1;
+        var next = FirstHeader(nextStageId, availableOnly: false);
+        if (next is null || PlayerRowOf(next) is null) nextStageId = currentStageId;
+        return FirstHeader(nextStageId, availableOnly: true);
+    }
+
+    /// <summary>The playable stage with the lowest play-order number that is not cleared, or none.</summary>
+    public StageInfoEntity? GetMinStageInfoInUnclear()
+    {
+        var playable = Headers.Where(IsUnlockStage).OrderBy(h => h.StageId);
+        foreach (var header in playable)
+            if (!IsCleared(header)) return header;
+        return null;
+    }
+
+    /// <summary>Every available NORMAL stage is cleared (true when there is none).</summary>
+    public bool IsClearAllNormalStage()
+    {
+        foreach (var header in Headers)
+            if (header.Type == nameof(StageType.NORMAL) && KvUtil.IsUnlock(header) && !IsCleared(header)) return false;
+        return true;
+    }
+
+    /// <summary>The play-order number of the first available EXTRA header in list order; 1 when there is none.</summary>
+    public int GetFirstExtraStageId()
+    {
+        foreach (var header in Headers)
+            if (header.Type == nameof(StageType.EXTRA) && KvUtil.IsUnlock(header)) return header.StageId;
+        return 1;
+    }
+
+    static StageInfoEntity? FirstHeader(int stageId, bool availableOnly)
+    {
+        foreach (var header in Headers)
+            if (header.StageId == stageId && (!availableOnly || KvUtil.IsUnlock(header))) return header;
+        return null;
+    }
+
+    static PlayerStageEntity? PlayerRowOf(StageInfoEntity header)
+    {
+        if (GD.M?.PlayerStageList is not { } rows) return null;
+        var prefabId = header.PrefabId;
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i].PrefabId == prefabId) return rows[i];
+        return null;
+    }
+
+    static bool IsCleared(StageInfoEntity header) => PlayerRowOf(header)?.Status == nameof(StageState.CLEAR);
 }

@@ -1,9 +1,8 @@
+using Tessel.Presenter;
+
 namespace Tessel.Command;
 
-/// <summary>
-/// "Drop": the item dropped on the object is used up, then the chain goes on. Using the item up is the item list's
-/// work; until the inventory is in the scene there is no list to take it from, and the chain goes on regardless.
-/// </summary>
+/// <summary>"Drop": the item dropped on the object is used up (one slot holding it empties), then the chain goes on.</summary>
 public class DropCommand : BaseCommand
 {
     string _itemName = "";
@@ -17,5 +16,11 @@ public class DropCommand : BaseCommand
         base.Init(entity);
     }
 
-    public override void RunCommand() => RunAfterCommands();
+    public override void RunCommand()
+    {
+        HideItem();
+        RunAfterCommands();
+    }
+
+    public void HideItem() => ItemListPresenter.Find()?.RemoveItem(_itemName);
 }

@@ -1,7 +1,11 @@
+using Tessel.Presenter;
+
 namespace Tessel.Command;
 
-/// <summary>"HideScroll": hides the scroll arrows as soon as the stage binds, with no flag gate; without a stage
-/// scroll presenter only the chain goes on.</summary>
+/// <summary>
+/// "HideScroll": hides both scroll arrows as soon as the stage binds, with no flag gate; dispatched later it runs
+/// again through the gate. Without a stage scroll presenter only the chain goes on.
+/// </summary>
 public class HideScrollCommand : BaseCommand
 {
     public override void Init(StageEntity entity)
@@ -10,5 +14,9 @@ public class HideScrollCommand : BaseCommand
         RunCommand();
     }
 
-    public override void RunCommand() => RunAfterCommands();
+    public override void RunCommand()
+    {
+        StageScrollPresenter.Find()?.SetCanShowStageScroll(false);
+        RunAfterCommands();
+    }
 }

@@ -1,8 +1,10 @@
+using Tessel.Presenter;
+
 namespace Tessel.Command;
 
 /// <summary>
-/// "Scroll": pans the stage one page left or right. The pan belongs to the stage scroll presenter (tag "StageScroll");
-/// on a scene without one the chain simply goes on.
+/// "Scroll": pans the stage one page left or right through the stage scroll presenter (tag "StageScroll"); on a
+/// scene without one the chain simply goes on.
 /// </summary>
 public class ScrollCommand : BaseCommand
 {
@@ -23,5 +25,26 @@ public class ScrollCommand : BaseCommand
 
     public Direction ScrollDirection => _direction;
 
-    public override void RunCommand() => RunAfterCommands();
+    /// <summary>
+    /// Pans one page (clamped by the presenter) with taps held off, and goes on when the pan has finished. A pan
+    /// made by a row does not evaluate the Event rows by itself.
+    /// </summary>
+    public override void RunCommand()
+    {
+        var scroll = StageScrollPresenter.Find();
+        if (scroll is null)
+        {
+            RunAfterCommands();
+            return;
+        }
+        TapGuardView.Instance?.Show();
+        if (_direction == Direction.RIGHT) scroll.MoveRight(OnScrolled);
+        else scroll.MoveLeft(OnScrolled);
+    }
+
+    void OnScrolled()
+    {
+        TapGuardView.Instance?.Hide();
+        RunAfterCommands();
+    }
 }

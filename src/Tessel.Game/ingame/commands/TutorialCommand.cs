@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tessel.Command;
 
 /// <summary>
@@ -19,9 +21,23 @@ public class TutorialCommand : BaseCommand
             RunAfterCommands();
             return;
         }
-        // The chain goes on from the popup's closing; the popup framework is not in the scene yet, so nothing opens
-        // and the chain waits, as it would for a popup nobody closes.
-        CmdLog("the how-to-play popup is not available; its after-commands wait for it");
+        StartCoroutine(WaitForTutorial());
+    }
+
+    // The stage's first commands wait until the player has read how to play and closed the popup.
+    IEnumerator WaitForTutorial()
+    {
+        var closed = false;
+        var popup = PopupController.Instance?.Create<PopupTutorial>();
+        if (popup is null)
+        {
+            CmdLog("the how-to-play popup could not be made; the stage goes on without it");
+            RunAfterCommands();
+            yield break;
+        }
+        popup.OnHidedCB += _ => closed = true;
+        while (!closed) yield return null;
+        RunAfterCommands();
     }
 
     static bool IsFirstStageCleared()

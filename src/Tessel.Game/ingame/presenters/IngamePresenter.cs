@@ -17,8 +17,14 @@ public class IngamePresenter : SceneComponent
 
     GameStatusModel _statusModel = null!;
     GameFlagModel _flagModel = null!;
+    NextButtonModel _nextButtonModel = null!;
+    NextStageVideoAdButtonModel _nextButtonVideoAdModel = null!;
     [SerializeField] ResultView? _resultView = null;
     [SerializeField] GameOverView? _gameOverView = null;
+    [SerializeField] NextButtonView? _nextButtonView = null;
+    [SerializeField] NextStageVideoAdButtonView? _videoAdButtonView = null;
+    [SerializeField] ItemListPresenter? _itemListPresenter = null;
+    StageScrollPresenter? _scrollPresenter;
     [SerializeField] GameObject? _popupMenuArea = null;
     [SerializeField] ScreenDef _endingScreenDef = ScreenDef.Title;
 
@@ -31,10 +37,24 @@ public class IngamePresenter : SceneComponent
     {
         _statusModel = new GameStatusModel();
         _flagModel = new GameFlagModel();
+        _nextButtonModel = new NextButtonModel();
+        _nextButtonVideoAdModel = new NextStageVideoAdButtonModel();
+        _itemListPresenter ??= GetComponent<ItemListPresenter>();
         _statusModel.Status.Skip(1).Subscribe(OnChangedGameStatus).AddTo(this);
         _flagModel.StageInfo.Skip(1).Subscribe(OnChangedStageInfo).AddTo(this);
         _flagModel.Flags.Skip(1).Subscribe(_ => RunCommandList()).AddTo(this);
+        if (_nextButtonView is not null) _nextButtonView.OnClickedNextButton += Reset;
+        if (_videoAdButtonView is not null) _videoAdButtonView.OnClickedButtonCB += OnClickedVideoAdButton;
     }
+
+    // The scroll arrows are another root of the scene, found once every root is awake.
+    protected override void Start()
+    {
+        if (ScrollPresenter is { } scroll) scroll.OnChangedScrollIndexCB += RunCommandList;
+    }
+
+    StageScrollPresenter? ScrollPresenter =>
+        _scrollPresenter is { IsAlive: true } ? _scrollPresenter : _scrollPresenter = StageScrollPresenter.Find();
 
     public bool HasFlags(int[] flags) => _flagModel.HasFlags(flags);
 
@@ -47,13 +67,19 @@ public class IngamePresenter : SceneComponent
     public GameStatus GetGameState() => _statusModel.Status.Value;
 
     /// <summary>The new stage is bound: its Event rows are loaded and it becomes the current stage.</summary>
-    public void ChangeStageInfo(StageInfoEntity stageInfo) => _flagModel.SetEventCommandList(stageInfo);
+    public void ChangeStageInfo(StageInfoEntity stageInfo)
+    {
+        _flagModel.SetEventCommandList(stageInfo);
+        _itemListPresenter?.SetEventCommandList(stageInfo);
+        _videoAdButtonView?.Init(stageInfo);
+    }
 
     /// <summary>A fresh start: playing, no flags, every Event row ready again, the default menu.</summary>
     public void Reset()
     {
         _statusModel.Reset();
         _flagModel.Reset();
+        _itemListPresenter?.RemoveAllItem();
         if (Service.Stage is { } stages) stages.CurrentPopupMenuType = PopupMenuType.Default;
         InitPopupMenu();
     }
@@ -98,8 +124,8 @@ public class IngamePresenter : SceneComponent
 
     public void OnChangedScrollIndex() => RunCommandList();
 
-    // The scroll page comes from the stage scroll presenter; a scene without one shows its only page, 0.
-    static int CurrentScrollIndex() => 0;
+    // A scene without the scroll arrows shows its only page, 0.
+    int CurrentScrollIndex() => ScrollPresenter?.GetIndex() ?? 0;
 
     /// <summary>Applies one Event row, whether it fired by evaluation or was dispatched by a chain.</summary>
     public void ChangeGameStatus(StageEntity entity)
@@ -193,6 +219,13 @@ public class IngamePresenter : SceneComponent
         }
     }
 
-    /// <summary>The next- and video-button visibility of the new stage is decided here once those buttons exist.</summary>
-    public void OnChangedStageInfo(StageInfoEntity stageInfo) { }
+    /// <summary>The result offers the next stage, and the gameover the video for it, only where there is one to offer.</summary>
+    public void OnChangedStageInfo(StageInfoEntity stageInfo)
+    {
+        if (!_nextButtonModel.CanShowButton(stageInfo.StageId)) _nextButtonView?.Hide();
+        if (!_nextButtonVideoAdModel.CanShowButton(stageInfo.StageId)) _videoAdButtonView?.Hide();
+    }
+
+    /// <summary>A watched video opens the stage after this one.</summary>
+    public void OnClickedVideoAdButton() => _statusModel.UnlockNextStage(_flagModel.StageInfo.Value.StageId + 1);
 }

@@ -1,3 +1,4 @@
+using Marlo;
 using Tessel.Engine;
 using Tessel.Presenter;
 
@@ -29,6 +30,7 @@ public class ChangeStageView : SceneComponent
         if (template is null)
         {
             Debug.LogError($"Stage {stageInfo.StageId} (content {stageInfo.PrefabId}) has no template at \"{path}\"");
+            ShowMissingStageMessage(stageInfo);
             return;
         }
         var root = Instantiate(template, _stageLayer?.transform);
@@ -36,5 +38,15 @@ public class ChangeStageView : SceneComponent
         root.AddComponent<StageObjectsView>();
         root.AddComponent<StageObjectsPresenter>();
         root.AddComponent<StageUIView>();
+    }
+
+    // The player would otherwise look at an empty stage with nothing to tap.
+    static void ShowMissingStageMessage(StageInfoEntity stageInfo)
+    {
+        var english = KvGameManager.ChosenLanguage() == KvGameManager.LanguageType.English;
+        var message = english
+            ? $"Stage {stageInfo.StageId} could not be loaded."
+            : $"ステージ{stageInfo.StageId}を読み込めませんでした。";
+        PopupController.Instance?.Create<PopupCommon>()?.SetText("", message, TextAnchor.MiddleCenter, false);
     }
 }

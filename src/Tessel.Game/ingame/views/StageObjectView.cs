@@ -7,7 +7,7 @@ namespace Tessel.View;
 /// One object of the stage, identified by its name without spaces. It carries the command components bound to it
 /// (one list per command type, each in master-data order) and raises a tap when the player clicks it.
 /// </summary>
-public class StageObjectView : SceneComponent, IPointerClickHandler
+public class StageObjectView : SceneComponent, IPointerClickHandler, IDropHandler
 {
     /// <summary>Raised with the object id when the object is tapped.</summary>
     public event Action<string>? OnPointerDown;
@@ -21,6 +21,7 @@ public class StageObjectView : SceneComponent, IPointerClickHandler
     readonly List<DropCommand> _dropCmds = new();
     readonly List<FlagUpCommand> _flagUpCmds = new();
     readonly List<FlagDownCommand> _flagDownCmds = new();
+    readonly List<GetItemCommand> _getItemCmds = new();
     readonly List<HideBannerCommand> _hideBannerCmds = new();
     readonly List<PopupMenuCommand> _popupMenuCmds = new();
     readonly List<ScrollCommand> _scrollCmds = new();
@@ -70,7 +71,15 @@ public class StageObjectView : SceneComponent, IPointerClickHandler
         if (_listensToPointer) OnPointerDown?.Invoke(ObjectId);
     }
 
-    /// <summary>Raises the drop of <paramref name="itemId"/> on this object (the item slot that was dragged calls it).</summary>
+    /// <summary>An item slot (tagged "Item") dragged onto the object drops its item here; other drags are ignored.</summary>
+    void IDropHandler.OnDrop(PointerEventData eventData)
+    {
+        var dragged = eventData.pointerDrag;
+        if (dragged is null || dragged.Tag != DragObjectView.ItemTag) return;
+        if (dragged.GetComponent<DragObjectView>() is { } slot) DropItem(slot.ItemId);
+    }
+
+    /// <summary>Raises the drop of <paramref name="itemId"/> on this object.</summary>
     public void DropItem(string itemId)
     {
         if (_listensToPointer) OnDrop?.Invoke(ObjectId, itemId);
@@ -149,15 +158,13 @@ public class StageObjectView : SceneComponent, IPointerClickHandler
     public void AddCommandShowScroll(StageEntity row) => Add(_showScrollCmds, row);
     public void AddCommandHideScroll(StageEntity row) => Add(_hideScrollCmds, row);
 
-    /// <summary>Getting items needs the inventory, which is not in the scene yet; the row is reported and left unbound.</summary>
-    public void AddCommandGetItem(StageEntity row) =>
-        Debug.LogWarning($"CommandId[{row.CommandId}] GetItem on {ObjectId} needs the item list; the row is not bound");
+    public void AddCommandGetItem(StageEntity row) => Add(_getItemCmds, row);
 
     public void RunCommandDrop(StageEntity row) => Run(_dropCmds, row);
     public void RunCommandAnimation(StageEntity row) => Run(_animationCmds, row);
     public void RunCommandFlagUp(StageEntity row) => Run(_flagUpCmds, row);
     public void RunCommandFlagDown(StageEntity row) => Run(_flagDownCmds, row);
-    public void RunCommandGetItem(StageEntity row) { }
+    public void RunCommandGetItem(StageEntity row) => Run(_getItemCmds, row);
     public void RunCommandHideBanner(StageEntity row) => Run(_hideBannerCmds, row);
     public void RunCommandPopupMenu(StageEntity row) => Run(_popupMenuCmds, row);
     public void RunCommandScroll(StageEntity row) => Run(_scrollCmds, row);

@@ -1,0 +1,48 @@
+using Tessel.Engine;
+
+namespace Tessel.View;
+
+/// <summary>
+/// The gameover's offer to open the next stage for a rewarded video. A watched video opens the stage and goes
+/// there; a failed one says so and changes nothing.
+/// </summary>
+public class NextStageVideoAdButtonView : SceneComponent
+{
+    public const string VideoFailedMessage = "動画再生に失敗しました。";
+
+    [SerializeField] Button? _button = null;
+    [SerializeField] int _stageId = 1;
+
+    /// <summary>Raised after a watched video, before the scene moves on (the ingame presenter opens the stage).</summary>
+    public event Action? OnClickedButtonCB;
+
+    public Button? Button => _button;
+
+    protected override void Awake() => _button?.onClick.AddListener(OnClickedButton);
+
+    public void Init(StageInfoEntity stageInfo) => _stageId = stageInfo.StageId;
+
+    public void Hide() => _button?.gameObject.SetActive(false);
+
+    /// <summary>Asks the advertising service for a rewarded video; without one there is no video to watch.</summary>
+    public void OnClickedButton() =>
+        Debug.LogWarning("No advertising service in this build; the next-stage video button does nothing");
+
+    public void OnSuccessRewardVideoAd()
+    {
+        OnClickedButtonCB?.Invoke();
+        var next = Service.Stage?.GetNextStageInfo(_stageId);
+        if (next is null)
+        {
+            Debug.LogWarning($"Stage {_stageId} has no next stage to open after the video");
+            return;
+        }
+        IngameScreen.Enter(next, 0);
+    }
+
+    public void OnFailedRewardVideoAd()
+    {
+        var popup = PopupController.Instance?.Create<PopupCommon>();
+        popup?.SetText("", VideoFailedMessage, TextAnchor.MiddleCenter, false);
+    }
+}
