@@ -151,6 +151,14 @@ public sealed class IngameTestGame : IDisposable
         WaitFor(() => popup.IsDestroyed, "the popup to close");
     }
 
+    /// <summary>Presses OK on the newest popup once it has opened; returns while it closes.</summary>
+    public void CloseTopPopupStart()
+    {
+        var popup = Popups.Popups[^1];
+        WaitFor(() => CanHit(popup), "the popup to open");
+        Tap(popup.transform.Find("Window/Ok")!.Path);
+    }
+
     bool CanHit(PopupBase popup) => popup.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f;
 
     public void Run(float seconds) => _host.RunSeconds(seconds);
