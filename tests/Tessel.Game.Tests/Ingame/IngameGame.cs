@@ -101,6 +101,12 @@ public sealed class IngameGame : IDisposable
         var presenter = GameObject.FindWithTag(GlobalTag.Presenter)!.GetComponent<ChangeStagePresenter>()!;
         presenter.ChangeStage(_headers.Find(h => h.PrefabIdJp == FixtureStage.ContentId)!, isShowLoading: false, currentHintIndex: 0);
         Host.RunFrames(2);
+        // Stage 1 is not cleared, so the stage opens with the how-to-play popup; the player closes it first.
+        if (EngineObject.FindObjectOfType<PopupController>() is { HasPopup: true } popups)
+        {
+            popups.CloseAllPopup();
+            Host.RunUntil(() => !popups.HasPopup, maxSeconds: 2f);
+        }
     }
 
     /// <summary>Taps a stage object by its name in the template.</summary>

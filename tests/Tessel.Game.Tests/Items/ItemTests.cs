@@ -8,7 +8,7 @@ namespace Tessel.Game.Tests;
 public class ItemTests
 {
     const int Stage = 5;
-    const string Root = "Canvas/StageLayer/Stage5/";
+    const string Root = "StageCanvas/StageLayer/Stage5/";
 
     // Four items to pick up and a door that takes item A (raising flag 3 when it does).
     static IngameTestGame BootItemStage(params (int, string, string, string, string, string, string, string)[] extraRows)
@@ -69,7 +69,7 @@ public class ItemTests
         PickUp(game, "KeyB");
         PickUp(game, "KeyC");
 
-        var slot = GameObject.Find("Canvas/ItemList/Item0")!;
+        var slot = GameObject.Find("UICanvas/ItemList/Item0")!;
         var door = GameObject.Find(Root + "Door")!;
         var from = HeadlessHost.CenterOf(slot);
         var to = HeadlessHost.CenterOf(door);
@@ -99,10 +99,10 @@ public class ItemTests
     {
         using var game = BootItemStage();
         PickUp(game, "KeyB");
-        game.Drag("Canvas/ItemList/Item0", Root + "Door");
+        game.Drag("UICanvas/ItemList/Item0", Root + "Door");
         Assert.False(game.Ingame.HasFlags([3]));
         Assert.Equal(["B", "", ""], game.SlotItems());
-        Assert.Equal(Color.white, GameObject.Find("Canvas/ItemList/Item0")!.GetComponent<Image>()!.color);
+        Assert.Equal(Color.white, GameObject.Find("UICanvas/ItemList/Item0")!.GetComponent<Image>()!.color);
     }
 
     public static TheoryData<string[], string[], string, string[]> Combinations => new()

@@ -154,7 +154,7 @@ public class PopupTests
     {
         using var game = BootOnEmptyStage();
         var guard = TapGuardView.Instance!;
-        var blocker = guard.transform.Find("Guard")!.gameObject;
+        var blocker = guard.transform.Find("Blocker")!.gameObject;
 
         guard.Hide();
         Assert.Equal(0, guard.CallCount);

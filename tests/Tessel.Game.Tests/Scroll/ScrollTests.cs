@@ -6,7 +6,7 @@ namespace Tessel.Game.Tests;
 public class ScrollTests
 {
     const int Stage = 20;
-    const string Pages = "Canvas/StageLayer/Stage20/Pages";
+    const string Pages = "StageCanvas/StageLayer/Stage20/Pages";
 
     // Three pages side by side in one container; a cat that keeps to the screen and a bird with a place on page 1.
     static IngameTestGame BootWideStage(int startIndex, params (int, string, string, string, string, string, string, string)[] rows)
@@ -30,7 +30,7 @@ public class ScrollTests
         return game;
     }
 
-    static bool Shown(string arrow) => GameObject.Find("Canvas/StageScroll/" + arrow) is not null;
+    static bool Shown(string arrow) => GameObject.Find("UICanvas/StageScroll/" + arrow) is not null;
 
     static float PagesX => GameObject.Find(Pages)!.transform.position.X;
 
@@ -56,7 +56,7 @@ public class ScrollTests
         var evaluations = 0;
         game.Scroll.OnChangedScrollIndexCB += () => evaluations++;
 
-        game.Tap("Canvas/StageScroll/Right");
+        game.Tap("UICanvas/StageScroll/Right");
         Assert.Equal(2, game.Scroll.GetIndex());
         Assert.False(Shown("Right"));
         Assert.True(Shown("Left"));
@@ -105,18 +105,18 @@ public class ScrollTests
         var catOnScreen = cat.position;
         Assert.Equal(new Vector2(10, 20), bird.localPosition);
 
-        game.Tap("Canvas/StageScroll/Right");
+        game.Tap("UICanvas/StageScroll/Right");
         game.WaitFor(() => game.TapGuardCount == 0, "the pan to end", maxSeconds: 1.6f);
         Assert.Equal(catOnScreen, cat.position);
         Assert.Equal(new Vector2(700, -40), bird.localPosition);
 
-        game.Tap("Canvas/StageScroll/Right");
+        game.Tap("UICanvas/StageScroll/Right");
         game.WaitFor(() => game.TapGuardCount == 0, "the pan to end", maxSeconds: 1.6f);
         Assert.Equal(catOnScreen, cat.position);
 
-        game.Tap("Canvas/StageScroll/Left");
+        game.Tap("UICanvas/StageScroll/Left");
         game.WaitFor(() => game.TapGuardCount == 0, "the pan to end", maxSeconds: 1.6f);
-        game.Tap("Canvas/StageScroll/Left");
+        game.Tap("UICanvas/StageScroll/Left");
         game.WaitFor(() => game.TapGuardCount == 0, "the pan to end", maxSeconds: 1.6f);
         Assert.Equal(0, game.Scroll.GetIndex());
         Assert.Equal(new Vector2(10, 20), bird.localPosition);

@@ -5,7 +5,7 @@ namespace Tessel.Game.Tests;
 public class FlowCommandTests
 {
     const int Stage = 30;
-    const string Root = "Canvas/StageLayer/Stage30/";
+    const string Root = "StageCanvas/StageLayer/Stage30/";
 
     static IngameTestGame BootRoomStage(string firstStageStatus, params (int, string, string, string, string, string, string, string)[] rows)
     {

@@ -7,9 +7,8 @@ using Tessel.View;
 namespace Tessel.Game.Tests;
 
 /// <summary>
-/// A headless ingame scene to play stages in: the game's own templates (popups, item slots, arrows, loading bar,
-/// banner, result buttons) copied into a temporary content folder beside a small scene and the stage templates
-/// and command rows a test writes. The game and data managers are real; there is no database, so saves do nothing.
+/// The game's own "Ingame" scene, headless, to play stages in: the scenes, templates and pictures of the content
+/// folder copied into a temporary one beside the stage templates a test writes, and the command rows it adds. The game and data managers are real; there is no database, so saves do nothing.
 /// </summary>
 public sealed class IngameTestGame : IDisposable
 {
@@ -24,8 +23,8 @@ public sealed class IngameTestGame : IDisposable
     IngameTestGame(float loadingSeconds, float stageNumSeconds)
     {
         _root = Path.Combine(Path.GetTempPath(), "tessel-ingame-" + Guid.NewGuid().ToString("N"));
-        foreach (var folder in new[] { "Prefabs", "Animations" }) CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
-        WriteContent("Scenes/Ingame.json", IngameTestScene.Json);
+        foreach (var folder in new[] { "Prefabs", "Animations", "Scenes", "Textures" })
+            CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
         WriteContent("Scenes/Empty.json", "[]");
         Resources.contentRoot = _root;
         _host = new HeadlessHost(new JsonSceneSource());

@@ -5,10 +5,10 @@ namespace Tessel.Game.Tests;
 
 public class ResultButtonTests
 {
-    const string NextButton = "Canvas/Result/Overlay/ResultButtons/Next";
-    const string ResultRetry = "Canvas/Result/Overlay/ResultButtons/Retry";
-    const string GameOverRetry = "Canvas/GameOver/Overlay/GameOverButtons/Retry";
-    const string VideoButton = "Canvas/GameOver/Overlay/GameOverButtons/Video";
+    const string NextButton = "OverlayCanvas/Result/Panel/Buttons/ResultButtons/Next";
+    const string ResultRetry = "OverlayCanvas/Result/Panel/Buttons/ResultButtons/Retry";
+    const string GameOverRetry = "OverlayCanvas/GameOver/Panel/Buttons/GameOverButtons/Retry";
+    const string VideoButton = "OverlayCanvas/GameOver/Panel/Buttons/GameOverButtons/Video";
 
     // Stages 1 to 8 with the given states; each has a switch that clears it and a lamp that ends it in a gameover.
     static IngameTestGame BootCatalogue(params string[] states)
@@ -28,7 +28,7 @@ public class ResultButtonTests
         return game;
     }
 
-    static string Root(int stage) => $"Canvas/StageLayer/Stage{stage}/";
+    static string Root(int stage) => $"StageCanvas/StageLayer/Stage{stage}/";
 
     static void Clear(IngameTestGame game, int stage)
     {

@@ -58,8 +58,12 @@ public class ChangeStagePresenter : SceneComponent
         _stageView?.RemoveStage();
         if (_isShowLoading && _loadingView is not null)
         {
+            // The rectangle ad shows beside the loading bar while the bottom banner makes way (both once the
+            // ad service offers the rectangle).
+            Service.Ad?.HideBannerBottom();
             _loadingView.Show(() =>
             {
+                Service.Ad?.ShowBannerBottom(null);
                 ShowStageNum(stageInfo);
                 _loadingView.Hide();
             });

@@ -17,7 +17,11 @@ public class ChangeStageView : SceneComponent
         for (var i = _stageLayer.transform.childCount - 1; i >= 0; i--) Destroy(_stageLayer.transform.GetChild(i).gameObject);
     }
 
-    public void ChangeStage(StageInfoEntity stageInfo) => AddStage(stageInfo);
+    public void ChangeStage(StageInfoEntity stageInfo)
+    {
+        AddStage(stageInfo);
+        Service.Ad?.ShowBannerBottom(null);
+    }
 
     /// <summary>
     /// Instantiates the stage's template at the world origin under the stage layer and makes it the stage root: the

@@ -41,6 +41,12 @@ public class IngameScreen : SceneComponent
 
     protected override void Start()
     {
+        // Play-order numbers start at 1; a blank stage means the scene was loaded without one being handed over.
+        if (StageInfo.StageId == 0)
+        {
+            Debug.LogWarning("The ingame scene started without a stage handed over; nothing is shown");
+            return;
+        }
         var seconds = GM.I?.GetParam(LoadingSecondsParam, DefaultLoadingSeconds) ?? DefaultLoadingSeconds;
         IsShowLoading = seconds > 0;
         var presenter = _changeStagePresenter
