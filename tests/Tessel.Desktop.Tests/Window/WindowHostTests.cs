@@ -1,0 +1,94 @@
+using Tessel.Desktop.Demo;
+using Tessel.Engine;
+using Tessel.Engine.Raylib;
+
+namespace Tessel.Desktop.Tests.Window;
+
+/// <summary>
+/// The window host in this process on the demo scene: what a frame keeps and what it makes again — SVG rasters
+/// follow the window's size, glyphs for characters first seen at run time join the atlas, sounds keep their length
+/// with or without an audio device.
+/// </summary>
+public sealed class WindowHostTests : IDisposable
+{
+    readonly TempFolder _data = new();
+    readonly WindowHost? _host;
+
+    public WindowHostTests()
+    {
+        if (!DisplayCheck.HasDisplay()) return;
+        Application.persistentDataPath = _data.Path;
+        FontLocator.RegisterContentLoader();
+        _host = new WindowHost(new JsonSceneSource(), new WindowOptions(540, 960, Language: "en"));
+        _host.LoadScene(DemoGame.SceneName, () => EngineObject.FindObjectOfType<DemoController>()!.SetLanguage("en"));
+        _host.RunFrames(3);
+    }
+
+    WindowHost Host => _host!;
+
+    [WindowFact]
+    public void An_svg_is_rasterised_again_when_the_window_is_resized_and_not_otherwise()
+    {
+        var first = Host.Textures.SvgRasterizations;
+        Assert.True(first >= 1, "the demo's SVG picture was never rasterised");
+        Host.RunFrames(30);
+        Assert.Equal(first, Host.Textures.SvgRasterizations);
+
+        Raylib_cs.Raylib.SetWindowSize(1000, 600);
+        Assert.True(Host.RunUntil(() => Screen.width == 1000 && Screen.height == 600, maxSeconds: 5),
+            $"the window did not take its new size (it is {Screen.width}x{Screen.height})");
+        Host.RunFrames(2);
+        Assert.Equal(first + 1, Host.Textures.SvgRasterizations);
+        Host.RunFrames(30);
+        Assert.Equal(first + 1, Host.Textures.SvgRasterizations);
+    }
+
+    [WindowFact]
+    public void Characters_first_seen_at_run_time_get_their_glyphs()
+    {
+        var japanese = Host.Fonts.Japanese;
+        Assert.NotNull(japanese); // set-up installs a Japanese font; without one the log says which to install
+        var title = GameObject.Find("Demo/Title")!.GetComponent<Text>()!;
+        const string rare = "鬱蒼と茂る森";
+        var atlasGlyphs = japanese.AtlasFor(Screen.CanvasScale * title.fontSize).GlyphCount;
+
+        title.text = rare;
+        Host.RunFrames(2);
+
+        var face = Host.Fonts.FaceFor(title.font)!;
+        foreach (var rune in rare.EnumerateRunes())
+        {
+            var owner = face.FaceFor(rune.Value);
+            Assert.True(owner.Has(rune.Value), $"no font draws U+{rune.Value:X4}");
+            var atlas = owner.AtlasFor(Screen.CanvasScale * title.fontSize);
+            Assert.True(atlas.Contains(rune.Value), $"U+{rune.Value:X4} was not added to the atlas");
+            Assert.True(atlas.Get(rune.Value).HasInk, $"U+{rune.Value:X4} has no ink");
+        }
+        Assert.True(japanese.AtlasFor(Screen.CanvasScale * title.fontSize).GlyphCount > atlasGlyphs);
+    }
+
+    [WindowFact]
+    public void A_sound_plays_for_its_length_with_or_without_an_audio_device()
+    {
+        var click = GameObject.Find("Demo/Button")!.GetComponent<AudioSource>()!;
+        var started = Time.unscaledTimeAsDouble;
+        click.Play();
+        Assert.True(click.isPlaying);
+        Assert.True(Host.RunUntil(() => !click.isPlaying, maxSeconds: 3), "the click never ended");
+        Assert.InRange(Time.unscaledTimeAsDouble - started, 0.1, 3);
+    }
+
+    [WindowFact]
+    public void A_blank_ideographic_space_is_one_em_wide()
+    {
+        var japanese = Host.Fonts.Japanese!;
+        Assert.Equal(32f, japanese.GetAdvance(0x3000, 32f), 0.5f);
+        Assert.Equal(japanese.GetAdvance(' ', 32f), japanese.GetAdvance(0x00A0, 32f), 0.5f);
+    }
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _data.Dispose();
+    }
+}
