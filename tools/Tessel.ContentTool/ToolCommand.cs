@@ -2,7 +2,7 @@ using Tessel.Engine;
 
 namespace Tessel.ContentTool;
 
-/// <summary>The command line of tessel-content: pack and provision.</summary>
+/// <summary>The command line of tessel-content: pack, synth and provision.</summary>
 internal static class ToolCommand
 {
     public const string Usage =
@@ -10,6 +10,9 @@ internal static class ToolCommand
         "  tessel-content pack [--content DIR] [--out DIR] [--data FILE]\n" +
         "      checks content/masterdata/ and content/stages/*/ and writes the three master files to DIR/master/prd/\n" +
         "      (defaults: --content content, --out build/server, --data <content>/Data/Data.bytes for the scramble mask)\n" +
+        "  tessel-content synth [--content DIR] [--out DIR]\n" +
+        "      renders every *.synth.json under DIR into a WAV at the same place under the output folder\n" +
+        "      (defaults: --content content, --out build/sounds)\n" +
         "  tessel-content provision --out FILE [--force]\n" +
         "      writes a Data.bytes with fresh keys; an existing file only gains the values it lacks,\n" +
         "      unless --force replaces them all (a new release: saves made with the old keys no longer open)";
@@ -23,6 +26,7 @@ internal static class ToolCommand
             return args.FirstOrDefault() switch
             {
                 "pack" => Pack(options),
+                "synth" => Synth(options),
                 "provision" => Provision(options),
                 _ => throw new ArgumentException(args.Count == 0 ? "a command is needed" : $"unknown command \"{args[0]}\""),
             };
@@ -62,6 +66,23 @@ internal static class ToolCommand
         }
         Packer.Write(output, files);
         Debug.Log($"tessel-content: packed {content} into {Path.Combine(output, "master", "prd")}");
+        return 0;
+    }
+
+    static int Synth(ToolOptions options)
+    {
+        options.AllowOnly("--content", "--out");
+        var content = options.Get("--content") ?? "content";
+        var output = options.Get("--out") ?? Path.Combine("build", "sounds");
+        var written = new List<string>();
+        var problems = Tessel.ContentTool.Synth.SoundSynth.Run(content, output, written);
+        foreach (var problem in problems) Debug.LogError("[Error] " + problem);
+        if (problems.Count > 0)
+        {
+            Debug.LogError($"tessel-content: {problems.Count} sound(s) could not be made; fix them and build again");
+            return 1;
+        }
+        Debug.Log($"tessel-content: sounds of {content} are in {output} ({written.Count} written, the rest unchanged)");
         return 0;
     }
 
