@@ -2,6 +2,9 @@ using System.Reflection;
 using Tessel.Bench;
 
 // tessel-bench [name ...]: runs the named benchmarks, or all of them. Build in Release for real figures.
+// The boot benchmark starts this program with nothing to do as its empty-process baseline.
+if (args is [Tessel.Bench.Boot.ColdBootBenchmark.EmptyAppArgument]) return 0;
+
 var all = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

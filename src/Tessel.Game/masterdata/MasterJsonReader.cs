@@ -57,23 +57,30 @@ internal static class MasterJsonReader
         if (length < 2)
             throw new MasterFileException($"{fileName}: table \"{name}\" needs its column names and its type texts");
 
-        var columnNames = ReadTexts(array[0], $"{fileName}: table \"{name}\", column names");
-        var columnTypes = ReadTexts(array[1], $"{fileName}: table \"{name}\", type texts");
+        // Elements are walked in order: indexing a JsonElement array walks from its start, which would make a
+        // large table quadratic.
+        using var elements = array.EnumerateArray();
+        elements.MoveNext();
+        var columnNames = ReadTexts(elements.Current, $"{fileName}: table \"{name}\", column names");
+        elements.MoveNext();
+        var columnTypes = ReadTexts(elements.Current, $"{fileName}: table \"{name}\", type texts");
         if (columnNames.Count == 0) throw new MasterFileException($"{fileName}: table \"{name}\" has no columns");
 
         var rows = new List<IReadOnlyList<MasterValue>>(length - 2);
-        for (var i = 2; i < length; i++)
+        for (var i = 2; elements.MoveNext(); i++)
         {
-            var row = array[i];
-            var where = $"{fileName}: table \"{name}\", row {i - 1}";
-            if (row.ValueKind != JsonValueKind.Array) throw new MasterFileException($"{where} is not an array");
+            var row = elements.Current;
+            // Messages are only built for a fault: a large table would otherwise make one text per value.
+            string Where() => $"{fileName}: table \"{name}\", row {i - 1}";
+            if (row.ValueKind != JsonValueKind.Array) throw new MasterFileException($"{Where()} is not an array");
             if (row.GetArrayLength() != columnNames.Count)
-                throw new MasterFileException($"{where}: {row.GetArrayLength()} values for {columnNames.Count} columns");
+                throw new MasterFileException($"{Where()}: {row.GetArrayLength()} values for {columnNames.Count} columns");
             var values = new List<MasterValue>(columnNames.Count);
             var p = 0;
             foreach (var value in row.EnumerateArray())
             {
-                values.Add(ReadValue(value, $"{where}, column \"{columnNames[p]}\""));
+                if (ReadValue(value) is { } read) values.Add(read);
+                else throw new MasterFileException($"{Where()}, column \"{columnNames[p]}\": {Problem(value)}");
                 p++;
             }
             rows.Add(values);
@@ -93,7 +100,8 @@ internal static class MasterJsonReader
         return texts;
     }
 
-    static MasterValue ReadValue(JsonElement value, string where)
+    /// <summary>The value, or null when it is not one a master row may hold.</summary>
+    static MasterValue? ReadValue(JsonElement value)
     {
         switch (value.ValueKind)
         {
@@ -106,9 +114,13 @@ internal static class MasterJsonReader
             case JsonValueKind.Number:
                 if (value.TryGetInt64(out var integer)) return MasterValue.Integer(integer);
                 if (value.TryGetDouble(out var real) && double.IsFinite(real)) return MasterValue.Real(real);
-                throw new MasterFileException($"{where}: number {value.GetRawText()} is out of range");
+                return null;
             default:
-                throw new MasterFileException($"{where}: {value.ValueKind} is not a text, number or boolean");
+                return null;
         }
     }
+
+    static string Problem(JsonElement value) => value.ValueKind == JsonValueKind.Number
+        ? $"number {value.GetRawText()} is out of range"
+        : $"{value.ValueKind} is not a text, number or boolean";
 }
