@@ -1,44 +1,41 @@
-using System.Collections;
 using Tessel.Engine;
 
 namespace Tessel;
 
 /// <summary>
-/// The system popups of the boot and the back key, and the loading indicator, in one place. Until the popup
-/// framework is in the game the message goes to the log and a closable popup counts as closed two seconds later,
-/// so a failed download still retries instead of hanging.
+/// The game manager's side of the popup framework: the common popups of the boot and the back key, and the
+/// loading indicator. Lookups that only ask ("is a popup open?") never create a controller or an indicator.
 /// </summary>
 internal static class BootPopups
 {
-    const float InterimCloseSeconds = 2f;
+    /// <summary>A popup controller is in the scene and has a popup on its stack.</summary>
+    public static bool HasOpenPopup => EngineObject.FindObjectOfType<PopupController>() is { HasPopup: true };
 
-    public static bool HasOpenPopup => false;
+    public static bool IsLoadingShown => EngineObject.FindObjectOfType<CommonLoading>(includeInactive: true) is { IsShown: true };
 
-    public static bool IsLoadingShown => false;
+    public static void PassBackKey() => EngineObject.FindObjectOfType<PopupController>()?.OnTapBackKey();
 
-    public static void PassBackKey()
+    public static void ShowLoading() => CommonLoading.Instance?.Show();
+
+    public static void HideLoading() => EngineObject.FindObjectOfType<CommonLoading>(includeInactive: true)?.Hide();
+
+    /// <summary>
+    /// Opens a common popup with centred text. The handlers are added to its callback lists: OK, cancel (the
+    /// close button and the back key), and hidden (its closing animation has finished). Null, with the reason in
+    /// the log, when no popup could be made.
+    /// </summary>
+    public static PopupCommon? Common(string title, string text, bool hideCloseButton, Action? onOk, Action? onCancel, Action? onHidden)
     {
-    }
-
-    public static void ShowLoading()
-    {
-    }
-
-    public static void HideLoading()
-    {
-    }
-
-    /// <summary>A common popup with centred text; OK, cancel and hidden handlers are added to its callback lists.</summary>
-    public static void Common(string title, string text, bool hideCloseButton, Action? onOk, Action? onCancel, Action? onHidden)
-    {
-        Debug.LogWarning($"[Popup] {title}: {text.Replace('\n', ' ')}");
-        if (hideCloseButton || onHidden is null || GM.I is not { } owner) return;
-        owner.StartCoroutine(CloseLater(onHidden));
-    }
-
-    static IEnumerator CloseLater(Action onHidden)
-    {
-        yield return new WaitForSecondsRealtime(InterimCloseSeconds);
-        onHidden();
+        var popup = PopupController.Instance?.Create<PopupCommon>();
+        if (popup is null)
+        {
+            Debug.LogError($"The popup \"{title}\" could not be opened (no popup controller or template)");
+            return null;
+        }
+        popup.SetText(title, text, TextAnchor.MiddleCenter, hideCloseButton);
+        if (onOk is not null) popup.OnTapOkCB += _ => onOk();
+        if (onCancel is not null) popup.OnTapCancelCB += _ => onCancel();
+        if (onHidden is not null) popup.OnHidedCB += _ => onHidden();
+        return popup;
     }
 }

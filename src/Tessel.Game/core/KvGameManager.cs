@@ -243,9 +243,13 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
     public void ShowNetworkErrorPop(Action? onHidden)
     {
         BootPopups.HideLoading();
-        BootPopups.Common(GlobalWord.NetworkErrorTitle.GetString(), GlobalWord.NetworkErrorWord.GetString(),
+        var popup = BootPopups.Common(GlobalWord.NetworkErrorTitle.GetString(), GlobalWord.NetworkErrorWord.GetString(),
             hideCloseButton: false, onOk: null, onCancel: null, onHidden: onHidden);
+        // Without a popup to close, retry on our own after a pause rather than leave the boot waiting forever.
+        if (popup is null && onHidden is not null) Invoke(onHidden, NetworkRetryWithoutPopupSeconds);
     }
+
+    const float NetworkRetryWithoutPopupSeconds = 2f;
 
     /// <summary>
     /// The forced-update popup: it cannot be closed, and its OK opens the store page and keeps it open. Never ends.
@@ -281,7 +285,8 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
                 Application.Quit();
             },
             onCancel: () => isShowAndroidAppQuitPopup = false,
-            onHidden: null);
+            // Closed any other way (all popups closed at once) it may be offered again too.
+            onHidden: () => isShowAndroidAppQuitPopup = false);
     }
 
     /// <summary>The back key goes to the top popup when one is open, else it offers to quit.</summary>

@@ -124,6 +124,30 @@ public sealed class BootInstall : IDisposable
         lock (Log) return string.Join(" | ", Log.TakeLast(8));
     }
 
+    /// <summary>The common popups on the stack with their titles, oldest first.</summary>
+    public List<(PopupCommon Popup, string Title)> Popups() =>
+        (EngineObject.FindObjectOfType<PopupController>()?.Popups ?? [])
+        .OfType<PopupCommon>()
+        .Select(p => (p, p.transform.Find("Window/Title")?.gameObject.GetComponent<Text>()?.text ?? ""))
+        .ToList();
+
+    /// <summary>Waits for the one common popup with this title and returns it.</summary>
+    public PopupCommon WaitForPopup(string title)
+    {
+        Assert.True(StepUntil(() => Popups().Any(p => p.Title == title)),
+            $"no popup \"{title}\" (popups: {string.Join(", ", Popups().Select(p => p.Title))}; log: {LastProblems()})");
+        return Popups().Single(p => p.Title == title).Popup;
+    }
+
+    /// <summary>Taps a button of a popup by its path inside the popup ("Window/Close", "Window/Ok").</summary>
+    public void TapIn(PopupCommon popup, string path)
+    {
+        var button = popup.transform.Find(path) ?? throw new InvalidOperationException($"popup has no {path}");
+        Host.Tap(button.Path);
+    }
+
+    public bool LoadingShown => EngineObject.FindObjectOfType<CommonLoading>(includeInactive: true) is { IsShown: true };
+
     /// <summary>Runs a query on a separate access object over the installed database.</summary>
     public DataTable Query(string sql) => GD.I!.GetBaseDAO("player_info").ExecuteQuery(sql);
 
