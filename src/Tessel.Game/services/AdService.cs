@@ -22,4 +22,37 @@ public class AdService
     public void HideBannerBottom()
     {
     }
+
+    /// <summary>Which result an interstitial follows; each has its own frequency rule.</summary>
+    public enum FullScreenType
+    {
+        StageClear = 0,
+        StageFailed = 1,
+    }
+
+    /// <summary>Gives the game its sound back at the player's volumes (after an ad, and whenever a screen starts).</summary>
+    public void UnMute()
+    {
+        if (GD.M?.PlayerParameterEntity?.Value is not { } parameters || GAM.I is not { } audio) return;
+        audio.SetBgmVolume(parameters.BgmVolume);
+        audio.SetSEVolume(parameters.SeVolume);
+    }
+
+    public void ShowRectangleBanner()
+    {
+    }
+
+    public void HideRectangleBanner()
+    {
+    }
+
+    /// <summary>
+    /// Asks for an interstitial. With no ad network there is never one ready, so the request ends the way an
+    /// unfilled one does: the sound is restored and <paramref name="failedCB"/> is called at once.
+    /// </summary>
+    public void ShowFullScreenAd(FullScreenType type, Action? successCB, Action? failedCB)
+    {
+        UnMute();
+        failedCB.SafeCall();
+    }
 }

@@ -219,4 +219,36 @@ public class GameStatusTests
         Assert.Equal(["OPEN", "CLEAR", "CLOSE"], saved.Rows.Select(r => (string)r["status"]!).ToArray());
         Assert.Equal(1, game.Data.PlayerParameterEntity!.Value.FirstViewStageId);
     }
+
+    [Fact]
+    public void Clearing_the_last_normal_stage_announces_the_extra_stages_and_closing_it_leaves_for_the_stage_select()
+    {
+        using var game = IngameGame.Start(playerData: true);
+        game.Data.PlayerStageList![1].Status = "CLEAR";
+        game.EnterStage();
+
+        game.Tap("Key");
+        game.WaitFor(() => Popups()?.HasPopup == true, 2f, "the extra-stage announcement");
+        Assert.IsType<PopupExtra>(Popups()!.Popups[^1]);
+        Assert.True(game.Data.PlayerParameterEntity!.Value.IsShowExtraStage);
+
+        Popups()!.CloseAllPopup();
+        game.WaitFor(() => GameObject.Find("StageSelectScreen") is not null, 2f, "the stage select");
+    }
+
+    [Fact]
+    public void A_clear_with_stages_still_to_play_announces_nothing()
+    {
+        using var game = IngameGame.Start(playerData: true);
+        game.EnterStage();
+
+        game.Tap("Key");
+        game.Wait(2f);
+
+        Assert.False(Popups()?.HasPopup ?? false);
+        Assert.Equal(GameStatus.CLEAR, game.Status);
+        Assert.True(Service.Stage!.CanShowPopupAppealApp);
+    }
+
+    static PopupController? Popups() => EngineObject.FindObjectOfType<PopupController>();
 }

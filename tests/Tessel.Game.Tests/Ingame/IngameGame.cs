@@ -22,8 +22,10 @@ public sealed class IngameGame : IDisposable
     IngameGame(KvGameManager.LanguageType language, bool playerData, Action<List<StageEntity>>? editRows,
         Action<List<StageInfoEntity>>? editHeaders)
     {
-        // Scenes come from content; "Title" (where the ending leads for now) is an empty stand-in.
-        var scenes = new CodeSceneSource(new JsonSceneSource()).Add("Title", _ => new GameObject("TitleScreen"));
+        // Scenes come from content; "Title" (where the ending leads) and "Outgame" (the stage select) are stand-ins.
+        var scenes = new CodeSceneSource(new JsonSceneSource())
+            .Add("Title", _ => new GameObject("TitleScreen"))
+            .Add("Outgame", _ => new GameObject("StageSelectScreen"));
         Host = new HeadlessHost(scenes);
         _undo.Add(Debug.AddSink((level, text) => { lock (Log) Log.Add(text); }));
         // The stage template and the short test sounds live under content/Fixture.
@@ -50,7 +52,10 @@ public sealed class IngameGame : IDisposable
         }
         else
         {
-            model.PlayerParameterEntity = new EntityObserver<PlayerParameterEntity> { Value = new PlayerParameterEntity() };
+            model.PlayerParameterEntity = new EntityObserver<PlayerParameterEntity>
+            {
+                Value = new PlayerParameterEntity { BgmVolume = GlobalParam.Default.BGMVolume, SeVolume = GlobalParam.Default.SEVolume },
+            };
         }
         model.PlayerParameterEntity!.Value.SelectLanguage = (int)language;
 

@@ -35,6 +35,8 @@ public class IngamePresenter : SceneComponent
 
     protected override void Awake()
     {
+        // A silence an unanswered ad left behind ends here.
+        Service.Ad?.UnMute();
         _statusModel = new GameStatusModel();
         _flagModel = new GameFlagModel();
         _nextButtonModel = new NextButtonModel();
@@ -202,12 +204,14 @@ public class IngamePresenter : SceneComponent
                 _gameOverView?.Show();
                 GAM.I?.PlaySE(FailSE, false, 0);
                 Service.Ad?.HideBannerBottom();
+                Service.Ad?.ShowRectangleBanner();
                 break;
             case GameStatus.CLEAR:
                 _resultView?.Show();
                 _gameOverView?.Hide();
                 GAM.I?.PlaySE(ClearSE, false, 0);
                 Service.Ad?.HideBannerBottom();
+                Service.Ad?.ShowRectangleBanner();
                 break;
             case GameStatus.ENDING:
                 _resultView?.Hide();

@@ -22,11 +22,11 @@ public class GameOverView : SceneComponent
         if (_gameOverText is not null) _gameOverText.text = message;
     }
 
-    /// <summary>Shows the overlay and plays its animation; the interstitial that follows it comes with the ads.</summary>
+    /// <summary>Shows the overlay and plays its animation; an interstitial may follow it.</summary>
     public void Show()
     {
         _gameOverView?.SetActive(true);
-        _animator?.Play(ShowStateName, null);
+        _animator?.Play(ShowStateName, () => Service.Ad?.ShowFullScreenAd(AdService.FullScreenType.StageFailed, null, null));
     }
 
     public void Hide() => _gameOverView?.SetActive(false);

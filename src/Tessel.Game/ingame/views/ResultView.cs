@@ -40,19 +40,30 @@ public class ResultView : SceneComponent
     public void Hide() => _resultView?.SetActive(false);
 
     /// <summary>
-    /// After the clear animation the game asks for push permission, a review or shows an interstitial (those
-    /// services are wired as they arrive); in every case the cross-promotion may be offered on the next stage select.
+    /// After the clear animation: an interstitial, whose answer leads to the extra-stage announcement (the
+    /// push-permission and review requests, which would take this turn before it, are not in the game yet). The
+    /// cross-promotion may then be offered on the next stage select.
     /// </summary>
     public void OnPlayedResultClear()
     {
+        Service.Ad?.ShowFullScreenAd(AdService.FullScreenType.StageClear, OnSuccessFullScreen, OnFailedFullScreen);
         if (Service.Stage is { } stages) stages.CanShowPopupAppealApp = true;
     }
 
     /// <summary>
-    /// After the interstitial (shown or not): the announcement of the extra stages once every normal stage is
-    /// cleared. It needs the stage catalogue and the popups; until they are in the game there is nothing to announce.
+    /// After the interstitial, shown or not: once every normal stage is cleared, the extra stages are announced
+    /// (once in the game's life, unless master data turns the announcement off) and closing it leaves for the
+    /// stage select.
     /// </summary>
-    public void OnSuccessFullScreen() { }
+    public void OnSuccessFullScreen()
+    {
+        if (Service.Stage?.IsClearAllNormalStage() != true) return;
+        if (GD.M?.PlayerParameterEntity?.Value is not { IsShowExtraStage: false }) return;
+        if (GM.I?.GetParam("extra_popup_enable", 1) == 1
+            && PopupController.Instance?.Create<PopupExtra>() is { } popup)
+            popup.OnHidedCB += _ => FinishEnding();
+        Service.Ad?.HideRectangleBanner();
+    }
 
     public void OnFailedFullScreen() => OnSuccessFullScreen();
 
