@@ -54,7 +54,8 @@ public sealed class WindowHost : HeadlessHost
         _previousAudio = AudioSystem.Backend;
         _audio = RaylibAudioBackend.Open();
         AudioSystem.Backend = _audio;
-        _paused = IsInBackground();
+        // Not yet paused: a window that opens behind another is told so on its first frame, like any later focus loss.
+        _paused = false;
     }
 
     /// <summary>The fonts texts are measured and drawn with.</summary>

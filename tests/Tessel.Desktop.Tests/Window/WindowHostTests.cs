@@ -7,7 +7,7 @@ namespace Tessel.Desktop.Tests.Window;
 /// <summary>
 /// The window host in this process on the demo scene: what a frame keeps and what it makes again — SVG rasters
 /// follow the window's size, glyphs for characters first seen at run time join the atlas, sounds keep their length
-/// with or without an audio device.
+/// with or without an audio device, and the game pauses while another window has the focus.
 /// </summary>
 public sealed class WindowHostTests : IDisposable
 {
@@ -76,6 +76,31 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(click.isPlaying);
         Assert.True(Host.RunUntil(() => !click.isPlaying, maxSeconds: 3), "the click never ended");
         Assert.InRange(Time.unscaledTimeAsDouble - started, 0.1, 3);
+    }
+
+    [WindowFact]
+    public void Losing_the_focus_pauses_the_game_and_regaining_it_resumes()
+    {
+        var status = GameObject.Find("Demo/Status")!.GetComponent<Text>()!;
+        Assert.StartsWith("Running", status.text);
+        try
+        {
+            XFocus.ToNothing();
+            Assert.True(Host.RunUntil(() => status.text.StartsWith("Paused", StringComparison.Ordinal), maxSeconds: 5),
+                $"focus moved away, but the status reads \"{status.text}\"");
+            Assert.False(Application.isFocused);
+
+            Raylib_cs.Raylib.SetMousePosition(20, 20);
+            XFocus.ToPointer();
+            Assert.True(Host.RunUntil(() => status.text.StartsWith("Running", StringComparison.Ordinal), maxSeconds: 5),
+                $"focus came back, but the status reads \"{status.text}\"");
+            Assert.True(Application.isFocused);
+        }
+        finally
+        {
+            // Later window tests expect the focus where the X server keeps it by default.
+            XFocus.ToPointer();
+        }
     }
 
     [WindowFact]
