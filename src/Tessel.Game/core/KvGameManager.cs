@@ -57,7 +57,9 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
     /// <summary>The quit confirmation is open.</summary>
     public bool isShowAndroidAppQuitPopup;
 
-    bool _isInitStarted;
+    // A boot is running: set when it starts, cleared once its caches are built, so a second StartInit while the
+    // chain is still downloading starts no second chain.
+    bool _isBooting;
 
     /// <summary>The engine time scale to use; applied at once only after the caches are built.</summary>
     public float TimeScale
@@ -82,11 +84,11 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
 
     // ------------------------------------------------------------------ boot
 
-    /// <summary>Starts the boot unless it has finished (or is already running).</summary>
+    /// <summary>Starts the boot unless it has finished or is already running.</summary>
     public void StartInit()
     {
-        if (Initialized || _isInitStarted) return;
-        _isInitStarted = true;
+        if (Initialized || _isBooting) return;
+        _isBooting = true;
         StartCoroutine(InitGameSettings());
     }
 
@@ -108,7 +110,6 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
         IsAssetBundleMode = false;
         yield return SyncServerTime();
         yield return data.GetMasterDataAsync(true, true);
-        _isInitStarted = false;
     }
 
     /// <summary>
@@ -163,6 +164,7 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
         // A desktop build has no push-messaging platform whose dependencies could be missing, so its check passes.
         HasMasterCashe = true;
         IsReboot = false;
+        _isBooting = false;
         Time.timeScale = _timeScale;
     }
 

@@ -84,6 +84,18 @@ public sealed class BootSequenceTests : IDisposable
     }
 
     [Fact]
+    public void StartInit_while_the_boot_is_downloading_starts_no_second_chain()
+    {
+        _game.Launch();
+        Assert.True(_game.StepUntil(() => _game.Server.Requests.Count > 0));
+        _game.Manager.StartInit();
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
+
+        Assert.Equal(["api/fst", "master/prd/version.json.encrypted.zip", "master/prd/game.json.encrypted.zip", "master/prd/stage.json.encrypted.zip"],
+            _game.Server.Requests);
+    }
+
+    [Fact]
     public void The_server_time_sets_the_clock_and_the_maintenance_flag_at_boot()
     {
         _game.Server.Maintenance = true;
