@@ -75,17 +75,20 @@ public class TapTests
     }
 
     [Fact]
-    public void A_row_naming_no_object_is_bound_to_nothing_and_running_it_does_nothing()
+    public void Rows_naming_no_object_or_no_command_type_bind_to_nothing_and_say_so()
     {
         using var game = IngameGame.Start(editRows: rows =>
         {
             rows.Add(new StageEntity { StageId = FixtureStage.ContentId, CommandId = 90, CommandType = "ShowObject", ObjectId = "Ghost", Flags = "", SealFlags = "", NextCommandIds = "", Param1 = "", Param2 = "" });
             rows.Add(new StageEntity { StageId = FixtureStage.ContentId, CommandId = 91, CommandType = "Tap", ObjectId = "Note", Flags = "", SealFlags = "", NextCommandIds = "90", Param1 = "", Param2 = "" });
             rows.Add(new StageEntity { StageId = FixtureStage.ContentId, CommandId = 92, CommandType = "None", ObjectId = "Door", Flags = "", SealFlags = "", NextCommandIds = "", Param1 = "", Param2 = "" });
+            rows.Add(new StageEntity { StageId = FixtureStage.ContentId, CommandId = 93, CommandType = "Tapp", ObjectId = "Door", Flags = "", SealFlags = "", NextCommandIds = "", Param1 = "", Param2 = "" });
         });
         game.EnterStage();
 
         Assert.Contains("Door : Not Found", game.Log);
+        Assert.Contains(game.Log, l => l.Contains("\"Tapp\" is no command type"));
+        Assert.DoesNotContain(game.Log, l => l.Contains("\"Event\" is no command type"));
         game.StageObject("Note").SetActive(true);
         game.Host.Step();
         game.Tap("Note");

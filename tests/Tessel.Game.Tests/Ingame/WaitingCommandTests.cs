@@ -132,4 +132,17 @@ public class WaitingCommandTests
 
         Assert.Equal(PopupMenuType.Default, Service.Stage.CurrentPopupMenuType);
     }
+
+    [Fact]
+    public void An_animation_row_on_an_object_without_an_animator_is_skipped_and_does_not_lock_the_taps()
+    {
+        using var game = IngameGame.Start(editRows: rows => rows.Find(r => r.CommandId == 21)!.ObjectId = "Clock");
+        game.EnterStage();
+
+        game.Tap("Lamp");
+
+        Assert.True(game.FlagRaised(FixtureStage.LampBlinked));
+        Assert.Equal(0, game.TapGuards);
+        Assert.Contains(game.Log, l => l.Contains("Clock has no animator to play 'Blink'"));
+    }
 }

@@ -1,3 +1,5 @@
+using Tessel.Engine;
+
 namespace Tessel.Command;
 
 /// <summary>"Animation": plays a state on the object and goes on when it has ended, holding taps off meanwhile.</summary>
@@ -15,6 +17,14 @@ public class AnimationCommand : BaseCommand
     public override void RunCommand()
     {
         _animator ??= GetComponent<BaseAnimator>() ?? gameObject.AddComponent<BaseAnimator>();
+        // Without an animator the play never ends, and the taps held for it would never come back: a slip in the
+        // stage's content must not lock the game, so it is reported and the chain goes on.
+        if (_animator.Animator is null && gameObject.ActiveInHierarchy)
+        {
+            Debug.LogError($"CommandId[{_commandId}] {gameObject.Name} has no animator to play '{_animStateName}'; the animation is skipped");
+            RunAfterCommands();
+            return;
+        }
         HoldTaps();
         _animator.Play(_animStateName, OnFinishedAnimation);
     }

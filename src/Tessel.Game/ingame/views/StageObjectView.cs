@@ -88,7 +88,13 @@ public class StageObjectView : SceneComponent, IPointerClickHandler, IDropHandle
     /// <summary>Binds one row: triggers open the object to taps, the other types become command components.</summary>
     public void AddCommand(StageEntity row)
     {
-        if (!StageRowText.TryParseName<CommandType>(row.CommandType, out var type)) return;
+        if (!StageRowText.TryParseName<CommandType>(row.CommandType, out var type))
+        {
+            // Event and item-recipe rows are read elsewhere; any other name is a typo an author wants to see.
+            if (!StageRowText.TryParseName<ReceiveCommandType>(row.CommandType, out _))
+                Debug.LogWarning($"CommandId[{row.CommandId}] on {ObjectId}: \"{row.CommandType}\" is no command type; the row is ignored");
+            return;
+        }
         switch (type)
         {
             case CommandType.None: Debug.Log(row.ObjectId + " : Not Found"); break;
