@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessel.Desktop.Demo;
 using Tessel.Engine;
 using Tessel.Engine.Raylib;
@@ -101,6 +102,62 @@ public sealed class WindowHostTests : IDisposable
             // Later window tests expect the focus where the X server keeps it by default.
             XFocus.ToPointer();
         }
+    }
+
+    /// <summary>Puts the real pointer over the centre of an object, as window pixels, and lets a frame see it.</summary>
+    void PointAt(string path, Vector2 offset = default)
+    {
+        var at = DrawList.ToWindow(HeadlessHost.CenterOf(GameObject.Find(path)!) + offset);
+        Raylib_cs.Raylib.SetMousePosition((int)at.X, (int)at.Y);
+        Host.RunFrames(2);
+    }
+
+    [WindowFact]
+    public void The_mouse_presses_drags_and_scrolls_and_escape_is_the_back_key()
+    {
+        using var x = new XInput();
+        var demo = EngineObject.FindObjectOfType<DemoController>()!;
+        var slider = GameObject.Find("Demo/Slider")!.GetComponent<Slider>()!;
+        var status = GameObject.Find("Demo/Status")!.GetComponent<Text>()!;
+        var content = GameObject.Find("Demo/List/Viewport/Content")!.GetComponent<RectTransform>()!;
+
+        PointAt("Demo/Button");
+        x.LeftButton(down: true);
+        Host.RunFrames(3);
+        x.LeftButton(down: false);
+        Assert.True(Host.RunUntil(() => demo.presses == 1, maxSeconds: 3), $"a click on the button counted {demo.presses}");
+
+        PointAt("Demo/Slider/Handle");
+        x.LeftButton(down: true);
+        Host.RunFrames(3);
+        var track = GameObject.Find("Demo/Slider/Max")!;
+        for (var i = 1; i <= 8; i++)
+        {
+            var handle = HeadlessHost.CenterOf(GameObject.Find("Demo/Slider/Handle")!);
+            var towards = Vector2.Lerp(handle, HeadlessHost.CenterOf(track) + new Vector2(40, 0), i / 8f);
+            var at = DrawList.ToWindow(towards);
+            Raylib_cs.Raylib.SetMousePosition((int)at.X, (int)at.Y);
+            Host.RunFrames(2);
+        }
+        x.LeftButton(down: false);
+        Assert.True(Host.RunUntil(() => slider.value >= 99, maxSeconds: 3), $"the slider was dragged to {slider.value}");
+
+        PointAt("Demo/List");
+        var before = content.anchoredPosition.Y;
+        for (var i = 0; i < 3; i++)
+        {
+            x.Wheel(down: true);
+            Host.RunFrames(2);
+        }
+        Assert.True(Host.RunUntil(() => content.anchoredPosition.Y > before + 10, maxSeconds: 3),
+            $"the wheel left the list at {content.anchoredPosition.Y} (from {before})");
+
+        x.Escape(down: true);
+        Host.RunFrames(2);
+        x.Escape(down: false);
+        Assert.True(Host.RunUntil(() => status.text.EndsWith("Back key: 1", StringComparison.Ordinal), maxSeconds: 3),
+            $"after Escape the status reads \"{status.text}\"");
+        Assert.False(Host.ShouldClose, "Escape closed the window");
     }
 
     [WindowFact]
