@@ -1,0 +1,49 @@
+using Tessel.Engine;
+using Tessel.View;
+
+namespace Tessel;
+
+/// <summary>
+/// The start button: sends the player straight into the lowest stage not cleared yet, opening it first when it is
+/// still closed, and remembers it as the stage the stage select opens on. With everything cleared (or nothing
+/// left to play) it leads to the stage select instead.
+/// </summary>
+public class StartButtonView : SceneComponent
+{
+    [SerializeField] Button? _button = null;
+
+    protected override void Awake() => (_button ?? GetComponent<Button>())?.onClick.AddListener(OnClickStart);
+
+    public void OnClickStart()
+    {
+        if (Service.Stage is not { } stages || stages.IsClearAllStage())
+        {
+            SceneManager.LoadScene(nameof(ScreenDef.Outgame));
+            return;
+        }
+        GoToIngame();
+    }
+
+    public void GoToIngame()
+    {
+        var stages = Service.Stage;
+        var stageInfo = stages?.GetMinStageInfoInUnclear();
+        if (stages is null || stageInfo is null)
+        {
+            SceneManager.LoadScene(nameof(ScreenDef.Outgame));
+            return;
+        }
+        // Without a player row (the language changed since boot) the stage is entered all the same.
+        if (stages.IsCloseStage(stageInfo))
+        {
+            stages.SetStageState(stageInfo, StageState.OPEN);
+            GD.M?.SavePlayerStageList();
+        }
+        if (GD.M?.PlayerParameterEntity is { } parameters)
+        {
+            parameters.Value.FirstViewStageId = stageInfo.StageId;
+            GD.M.SavePlayerParameterEntity();
+        }
+        IngameScreen.Enter(stageInfo, currentHintIndex: 0);
+    }
+}

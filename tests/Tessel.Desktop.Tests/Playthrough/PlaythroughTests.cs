@@ -1,0 +1,36 @@
+namespace Tessel.Desktop.Tests.Playthrough;
+
+/// <summary>
+/// The shipped game played through by script, headless, through the embedded content server: from the title every
+/// gameover of the three stages with a retry after each, then the clears, checking the overlay texts; then a second
+/// start over the same saves, which must remember it all. Once in Japanese and once in English.
+/// </summary>
+public sealed class PlaythroughTests
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    static string Script(string name)
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
+        return Path.Combine(dir, "tests", "Scripts", name);
+    }
+
+    static Tessel.Result Play(string script, string lang, TempFolder data) =>
+        Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", Script(script)], NoDisplay);
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void Every_gameover_and_every_clear_can_be_reached_and_the_next_start_keeps_the_progress(string lang)
+    {
+        using var data = new TempFolder();
+
+        var play = Play($"playthrough-{lang}.txt", lang, data);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        Assert.Contains("all steps passed", play.Stdout);
+
+        var again = Play($"after-playthrough-{lang}.txt", lang, data);
+        Assert.True(again.ExitCode == 0, again.ToString());
+    }
+}
