@@ -250,5 +250,25 @@ public class GameStatusTests
         Assert.True(Service.Stage!.CanShowPopupAppealApp);
     }
 
+    [Fact]
+    public void A_play_rows_commands_can_raise_a_flag_that_ends_the_stage()
+    {
+        // The switch's PLAY row now raises flag 9, which a gameover row waits for: the walk of the event rows
+        // runs again inside the first one.
+        using var game = IngameGame.Start(editRows: rows =>
+        {
+            rows.Find(r => r.CommandId == 34)!.NextCommandIds = "44";
+            rows.Add(new StageEntity { StageId = FixtureStage.ContentId, CommandId = 44, CommandType = "FlagUp", ObjectId = "", Flags = "", SealFlags = "", NextCommandIds = "", Param1 = "9", Param2 = "" });
+            rows.Add(new StageEntity { StageId = FixtureStage.ContentId, CommandId = 45, CommandType = "Event", ObjectId = "", Flags = "9", SealFlags = "", NextCommandIds = "", Param1 = "GAMEOVER", Param2 = "phone_1_2" });
+        });
+        game.EnterStage();
+
+        game.Tap("Switch");
+
+        Assert.True(game.FlagRaised(9));
+        Assert.All(game.Ingame.FlagModel.CommandList.Where(i => i.Command.CommandId is 34 or 45), i => Assert.True(i.IsDone));
+        game.WaitFor(() => game.Status == GameStatus.GAMEOVER, 1.5f, "the gameover");
+    }
+
     static PopupController? Popups() => EngineObject.FindObjectOfType<PopupController>();
 }
