@@ -105,10 +105,12 @@ public class KvGameManager : KvSingletonBehaviour<KvGameManager>
             yield break;
         }
         yield return data.CopyDataFile();
+        // The time answer needs only the copied data file, so it travels while the database is set up.
+        var serverTime = StartCoroutine(SyncServerTime());
         data.InitPlayerDAO();
         ResetNextMasterVersionCheckInterval(0);
         IsAssetBundleMode = false;
-        yield return SyncServerTime();
+        yield return serverTime;
         yield return data.GetMasterDataAsync(true, true);
     }
 

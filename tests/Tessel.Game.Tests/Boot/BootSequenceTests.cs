@@ -27,24 +27,44 @@ public sealed class BootSequenceTests : IDisposable
             Service.Analytics, Service.AppealApp, Service.Album,
         }, Assert.NotNull);
         Assert.True(_game.Logged("[Analytics] EventLaunchApp: val= 1"));
+        Assert.Equal(KvGameManager.LanguageType.English, Service.Localize!.SelectLanguageType);
 
         var player = _game.Query("SELECT old_app_version, game_version, stage_version FROM player_info WHERE id = 1;").Rows[0];
         Assert.Equal(BootInstall.AppVersion, player["old_app_version"]);
         Assert.Equal((1, 1), ((int)player["game_version"]!, (int)player["stage_version"]!));
+        Assert.True(StoredCanReview());
+    }
+
+    bool StoredCanReview()
+    {
         GD.I!.GetEntityData<PlayerParameterEntity>("1", out var stored, PlayerParameterEntity.TableName);
-        Assert.True(stored!.CanReview);
+        return stored!.CanReview;
     }
 
     [Fact]
     public void A_second_boot_with_equal_revisions_fetches_only_the_version_file_and_uses_the_stored_tables()
     {
         _game.LaunchToTitle();
+        _game.Model.PlayerParameterEntity!.Value.CanReview = false;
         _game.Restart();
         Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
 
         Assert.Equal(["version"], _game.MasterRequests());
         Assert.Equal(2, _game.Model.StageInfoList.Count);
         Assert.True(_game.Logged("[Analytics] EventLaunchApp: val= 2"));
+        Assert.False(StoredCanReview());
+    }
+
+    [Fact]
+    public void An_app_update_records_the_new_version_and_allows_a_review_again()
+    {
+        _game.LaunchToTitle();
+        _game.Model.PlayerParameterEntity!.Value.CanReview = false;
+        _game.Restart(appVersion: "1.2.0");
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
+
+        Assert.True(StoredCanReview());
+        Assert.Equal("1.2.0", _game.Query("SELECT old_app_version FROM player_info WHERE id = 1;").Rows[0]["old_app_version"]);
     }
 
     [Theory]
