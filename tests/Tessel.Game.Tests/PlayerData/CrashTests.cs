@@ -58,8 +58,10 @@ public class CrashTests
             try
             {
                 Assert.True(child.WaitForExit(ExitTimeout), "the saving process did not stop");
-                child.WaitForExit(); // lets the error reader drain
                 Assert.Equal(2, child.ExitCode);
+                // The error reader may still be delivering the last lines; give it a bounded moment.
+                var waited = Stopwatch.StartNew();
+                while (!Text(errors).Contains("Data.bytes is missing") && waited.Elapsed < ExitTimeout) Thread.Sleep(10);
                 Assert.Contains("Data.bytes is missing", Text(errors));
             }
             finally
