@@ -27,6 +27,10 @@ public sealed class DatabaseOpenBenchmark : IBenchmark
         const string passphrase = "a passphrase of the kind a person would choose";
         using var passInstall = new BenchInstall(passphrase);
 
+        var plainPath = Path.Combine(rawInstall.Folder, "plain.sqlite");
+        OpenKeyClose(plainPath, null, read: true);
+        var plainBare = Sample(RawSamples, () => OpenKeyClose(plainPath, null, read: false));
+        var plainRead = Sample(RawSamples, () => OpenKeyClose(plainPath, null, read: true));
         var rawBare = Sample(RawSamples, () => OpenKeyClose(rawInstall.DatabasePath, rawKey, read: false));
         var passBare = Sample(PassphraseSamples, () => OpenKeyClose(passInstall.DatabasePath, passphrase, read: false));
         var rawRead = Sample(RawSamples, () => OpenKeyClose(rawInstall.DatabasePath, rawKey, read: true));
@@ -39,6 +43,8 @@ public sealed class DatabaseOpenBenchmark : IBenchmark
         var passDao = passInstall.Manager.GetBaseDAO(PlayerEntity.TableName);
         var passCount = Sample(PassphraseSamples, () => Expect(passDao.CountAllData() == 1));
 
+        report.Line("plain file, no key: open + close: median", BenchReport.Median(plainBare), "µs");
+        report.Line("plain file, no key: open + one read + close: median", BenchReport.Median(plainRead), "µs");
         report.Line("raw key: open + key + close: median", BenchReport.Median(rawBare), "µs");
         report.Line("passphrase: open + key + close: median", BenchReport.Median(passBare), "µs");
         report.Line("raw key: open + key + one read + close: median", BenchReport.Median(rawRead), "µs");
@@ -55,10 +61,10 @@ public sealed class DatabaseOpenBenchmark : IBenchmark
         return BenchReport.Sample(count, action);
     }
 
-    static void OpenKeyClose(string path, string key, bool read)
+    static void OpenKeyClose(string path, string? key, bool read)
     {
         if (raw.sqlite3_open(path, out var db) != raw.SQLITE_OK) throw new InvalidOperationException("open failed");
-        raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
+        if (key is not null) raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
         if (read && raw.sqlite3_exec(db, "SELECT count(*) FROM sqlite_master;") != raw.SQLITE_OK)
             throw new InvalidOperationException("read failed: " + raw.sqlite3_errmsg(db).utf8_to_string());
         if (raw.sqlite3_close(db) != raw.SQLITE_OK) throw new InvalidOperationException("close failed");
