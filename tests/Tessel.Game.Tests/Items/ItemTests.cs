@@ -105,6 +105,31 @@ public class ItemTests
         Assert.Equal(Color.white, GameObject.Find("UICanvas/ItemList/Item0")!.GetComponent<Image>()!.color);
     }
 
+    [Fact]
+    public void A_drag_called_off_by_leaving_the_app_puts_the_item_back_without_a_drop()
+    {
+        using var game = BootItemStage();
+        PickUp(game, "KeyA");
+        var slot = GameObject.Find("UICanvas/ItemList/Item0")!;
+        var door = HeadlessHost.CenterOf(GameObject.Find(Root + "Door")!);
+        game.Host.PointerDown(HeadlessHost.CenterOf(slot));
+        game.Host.Step();
+        game.Host.PointerMove(door);
+        game.Host.Step();
+        Assert.NotNull(slot.GetComponent<DragObjectView>()!.DraggingObject);
+
+        game.Host.Pause();
+        game.Host.Step();
+        game.Host.Resume();
+        game.Host.PointerUp(door);
+        game.Host.Step();
+
+        Assert.Null(slot.GetComponent<DragObjectView>()!.DraggingObject);
+        Assert.False(game.Ingame.HasFlags([3]));
+        Assert.Equal(["A", "", ""], game.SlotItems());
+        Assert.Equal(Color.white, slot.GetComponent<Image>()!.color);
+    }
+
     public static TheoryData<string[], string[], string, string[]> Combinations => new()
     {
         // rows "materials>product", held items, product, slots afterwards

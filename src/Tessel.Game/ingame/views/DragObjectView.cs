@@ -7,7 +7,7 @@ namespace Tessel.View;
 /// One item slot (tagged "Item"). Dragging it lifts a floating copy of its picture that follows the finger and
 /// lets the stage object under it receive the drop; the slot itself keeps its item until a drop row uses it up.
 /// </summary>
-public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler, ICancelHandler
 {
     public const string DraggingObjectName = "Dragging Object";
     public const string ItemTag = "Item";
@@ -52,6 +52,9 @@ public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, I
 
     public void OnEndDrag(PointerEventData eventData) => ReturnObject();
 
+    /// <summary>A drag called off (the window lost focus) puts the item back without a drop.</summary>
+    public void OnCancel(PointerEventData eventData) => ReturnObject();
+
     /// <summary>The floating copy, drawn over everything in the slot row; it lets the pointer through to the stage.</summary>
     public void CreateDragObject()
     {
@@ -88,6 +91,6 @@ public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, I
         _draggingObject = null;
     }
 
-    /// <summary>The slot's pointer events are its own handlers; nothing else to subscribe.</summary>
+    /// <summary>The slot's pointer events reach it through its handler methods; there is nothing to subscribe.</summary>
     public void AddEventTrigger() { }
 }
