@@ -11,7 +11,8 @@ sealed class XInput : IDisposable
 {
     const string Xtst = "libXtst.so.6";
     const string X11 = "libX11.so.6";
-    const ulong EscapeKeysym = 0xff1b;
+    public const ulong EscapeKey = 0xff1b;
+    public const ulong F11Key = 0xffc8;
 
     readonly nint _display;
 
@@ -44,9 +45,12 @@ sealed class XInput : IDisposable
         Button(down ? 5u : 4u, false);
     }
 
-    public void Escape(bool down)
+    public void Escape(bool down) => Key(EscapeKey, down);
+
+    /// <summary>Presses or releases the key of an X keysym (<see cref="EscapeKey"/>, <see cref="F11Key"/>).</summary>
+    public void Key(ulong keysym, bool down)
     {
-        XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, EscapeKeysym), down ? 1 : 0, 0);
+        XTestFakeKeyEvent(_display, XKeysymToKeycode(_display, keysym), down ? 1 : 0, 0);
         XSync(_display, 0);
     }
 

@@ -8,7 +8,7 @@ namespace Tessel.Desktop.Tests.Window;
 /// <summary>
 /// The window host in this process on the demo scene: what a frame keeps and what it makes again — SVG rasters
 /// follow the window's size, glyphs for characters first seen at run time join the atlas, sounds keep their length
-/// with or without an audio device, and the game pauses while another window has the focus.
+/// with or without an audio device, the game pauses while another window has the focus, and F11 fills the monitor.
 /// </summary>
 public sealed class WindowHostTests : IDisposable
 {
@@ -158,6 +158,29 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(Host.RunUntil(() => status.text.EndsWith("Back key: 1", StringComparison.Ordinal), maxSeconds: 3),
             $"after Escape the status reads \"{status.text}\"");
         Assert.False(Host.ShouldClose, "Escape closed the window");
+    }
+
+    [WindowFact]
+    public void F11_fills_the_monitor_and_gives_the_window_back()
+    {
+        using var x = new XInput();
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        Assert.NotEqual((mw, mh), (Screen.width, Screen.height));
+
+        void PressF11()
+        {
+            x.Key(XInput.F11Key, down: true);
+            Host.RunFrames(2);
+            x.Key(XInput.F11Key, down: false);
+        }
+
+        PressF11();
+        Assert.True(Host.RunUntil(() => Screen.width == mw && Screen.height == mh, maxSeconds: 5),
+            $"after F11 the window is {Screen.width}x{Screen.height}, the monitor {mw}x{mh}");
+        PressF11();
+        Assert.True(Host.RunUntil(() => Screen.width == 540 && Screen.height == 960, maxSeconds: 5),
+            $"after F11 again the window is {Screen.width}x{Screen.height}");
     }
 
     [WindowFact]
