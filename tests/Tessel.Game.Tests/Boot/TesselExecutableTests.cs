@@ -23,10 +23,10 @@ public sealed class TesselExecutableTests : IDisposable
         return path;
     }
 
-    (int Code, string Output) Run(string dataDir, string script)
+    (int Code, string Output) Run(string dataDir, string script, params string[] more)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Executable(), "--headless", "--data-dir", dataDir, "--script", script }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { Executable(), "--headless", "--data-dir", dataDir, "--script", script }.Concat(more)) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -51,5 +51,18 @@ public sealed class TesselExecutableTests : IDisposable
 
         var second = Run(data, script);
         Assert.True(second.Code == 0, second.Output);
+    }
+
+    [Fact]
+    public void Tessel_downloads_from_the_server_given_with_content_server()
+    {
+        using var game = new BootInstall();
+        var script = Path.Combine(_folder, "boot.txt");
+        File.WriteAllText(script, "wait-scene Title\nquit\n");
+
+        var run = Run(Path.Combine(_folder, "data"), script, "--content-server", game.Server.BaseUri.ToString());
+
+        Assert.True(run.Code == 0, run.Output);
+        Assert.Equal(["version", "game", "stage"], game.MasterRequests());
     }
 }
