@@ -47,6 +47,8 @@ public sealed class TesselSettings
         Screenshot = Get("screenshot");
         var at = Get("at");
         if (at is not null && Screenshot is null) throw new SettingsException("--at needs --screenshot FILE");
+        if (Screenshot is not null && Script is not null)
+            throw new SettingsException("--screenshot and --script do not go together; use the script's screenshot step");
         ScreenshotAt = at is null ? DefaultScreenshotSeconds : ParseSeconds(at);
         JapaneseFont = Get("fontJa");
         Demo = ParseSwitch("demo");

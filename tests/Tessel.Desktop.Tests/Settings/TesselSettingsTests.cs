@@ -66,6 +66,13 @@ public sealed class TesselSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_is_taken_by_the_script_when_there_is_one()
+    {
+        var e = Assert.Throws<SettingsException>(() => Load("--script", "a.tessel", "--screenshot", "b.png"));
+        Assert.Contains("use the script's screenshot step", e.Message);
+    }
+
+    [Fact]
     public void An_option_missing_its_value_says_how_to_write_it()
     {
         var e = Assert.Throws<SettingsException>(() => Load("--script"));
