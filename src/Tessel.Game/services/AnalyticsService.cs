@@ -28,6 +28,8 @@ public class AnalyticsService
     {
         var row = GD.M?.PlayerAnalyticsEntity?.Value;
         var count = row is null ? 0 : ++row.CountOfLaunchApp;
+        // Counters survive restarts, so a counted event saves its row at once.
+        GD.M?.SavePlayerAnalyticsEntity();
         SendEvent(EventLaunchApp, count.ToString(CultureInfo.InvariantCulture));
     }
 
