@@ -66,4 +66,25 @@ public sealed class TesselExecutableTests : IDisposable
         Assert.True(run.Code == 0, run.Output);
         Assert.Equal(["version", "game", "stage"], game.MasterRequests());
     }
+
+    [Fact]
+    public void The_back_key_asks_whether_to_quit_and_its_OK_ends_the_game()
+    {
+        var script = Path.Combine(_folder, "quit.txt");
+        // The last step would fail: the run must end at the quit, before reaching it.
+        File.WriteAllText(script, """
+            wait-scene Title
+            back
+            wait 1
+            expect-text "Do you want to exit the application?"
+            tap PopupController/PopupCommon/Window/Ok
+            wait 5
+            expect-text "the game should have quit before this step"
+            """);
+
+        var run = Run(Path.Combine(_folder, "data"), script);
+
+        Assert.True(run.Code == 0, run.Output);
+        Assert.Contains("Application.Quit requested", run.Output);
+    }
 }
