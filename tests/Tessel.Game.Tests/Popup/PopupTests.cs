@@ -41,7 +41,7 @@ public class PopupTests
         var texts = game.Host.DrawRecord.VisibleTexts.Select(t => t.Text).ToList();
         Assert.Contains("second", texts);
 
-        game.Popups.OnTapBackKey();
+        game.Host.Back();
         Assert.Equal(1, cancelled);
         game.WaitFor(() => second.IsDestroyed, "the second popup to close");
         Assert.False(game.Popups.HasPopup);
@@ -56,7 +56,7 @@ public class PopupTests
         var backCancelled = false;
         back.OnTapCancelCB += _ => backCancelled = true;
 
-        game.Popups.OnTapBackKey();
+        game.Host.Back();
         game.WaitFor(() => front.IsDestroyed, "the front popup to close");
         Assert.False(backCancelled);
         Assert.Equal([back], game.Popups.Popups.Cast<PopupBase>());
@@ -93,7 +93,7 @@ public class PopupTests
         game.Run(0.5f);
 
         popup.Hide();
-        game.Popups.OnTapBackKey();
+        game.Host.Back();
         game.Popups.CloseAllPopup();
         game.Tap(popup.transform.Find("Window/Ok")!.Path);
         game.Tap(popup.transform.Find("Window/Ok")!.Path);
@@ -144,7 +144,7 @@ public class PopupTests
         var popup = game.Popups.Create<PopupExtra>()!;
         Assert.True(parameters.IsShowExtraStage);
         Assert.Equal(2, parameters.FirstViewStageId);
-        game.Popups.OnTapBackKey();
+        game.Host.Back();
         game.WaitFor(() => popup.IsDestroyed, "the popup to close");
         Assert.True(parameters.IsShowExtraStage);
     }

@@ -58,11 +58,12 @@ public class ChangeStagePresenter : SceneComponent
         _stageView?.RemoveStage();
         if (_isShowLoading && _loadingView is not null)
         {
-            // The rectangle ad shows beside the loading bar while the bottom banner makes way (both once the
-            // ad service offers the rectangle).
+            // The rectangle ad shows over the loading bar while the bottom banner makes way.
             Service.Ad?.HideBannerBottom();
+            Service.Ad?.ShowRectangleBanner();
             _loadingView.Show(() =>
             {
+                Service.Ad?.HideRectangleBanner();
                 Service.Ad?.ShowBannerBottom(null);
                 ShowStageNum(stageInfo);
                 _loadingView.Hide();

@@ -20,6 +20,7 @@ public class ChangeStageView : SceneComponent
     public void ChangeStage(StageInfoEntity stageInfo)
     {
         AddStage(stageInfo);
+        Service.Ad?.HideRectangleBanner();
         Service.Ad?.ShowBannerBottom(null);
     }
 
