@@ -122,4 +122,19 @@ public class ScrollTests
         Assert.Equal(new Vector2(10, 20), bird.localPosition);
         Assert.Equal(catOnScreen, cat.position);
     }
+
+    [Fact]
+    public void Hiding_a_trace_object_in_the_middle_of_a_pan_still_ends_the_pan_and_gives_the_taps_back()
+    {
+        using var game = BootWideStage(startIndex: 0,
+            (1, "Tap", "Page0", "", "", "2,3", "", ""), (2, "Scroll", "", "", "", "4", "RIGHT", ""),
+            (3, "HideObject", "Cat", "", "", "", "", ""), (4, "FlagUp", "", "", "", "", "7", ""));
+        game.Tap(Pages + "/Page0");
+        Assert.False(game.StageRoot!.transform.Find("Pages/Cat")!.gameObject.ActiveSelf);
+        Assert.Equal(1, game.Scroll.GetIndex());
+
+        game.WaitFor(() => game.Ingame.HasFlags([7]), "the pan to end", maxSeconds: 2f);
+        Assert.Equal(0, game.TapGuardCount);
+        Assert.Equal(-640f, PagesX, 0.01f);
+    }
 }

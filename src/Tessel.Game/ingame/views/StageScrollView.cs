@@ -1,3 +1,4 @@
+using System.Collections;
 using Tessel.Engine;
 
 namespace Tessel.View;
@@ -48,6 +49,13 @@ public class StageScrollView : SceneComponent
         _rightButton?.gameObject.SetActive(false);
     }
 
+    // A little past the pan's own length, so the parts' own arrival is always what ends a normal pan.
+    IEnumerator FinishLate(Action finish)
+    {
+        yield return new WaitForSeconds(StageScrollIndexView.PanSeconds + 0.25f);
+        finish();
+    }
+
     public void ScrollRight(Action? afterCB) => Scroll(right: true, afterCB);
 
     public void ScrollLeft(Action? afterCB) => Scroll(right: false, afterCB);
@@ -61,19 +69,27 @@ public class StageScrollView : SceneComponent
         var traces = stage?.GetComponentsInChildren<StageObjectScrollTraceView>() ?? [];
 
         var pending = (indexView is null ? 0 : 1) + traces.Length;
-        void Arrived()
+        var finished = false;
+        void Finish()
         {
-            if (--pending > 0) return;
+            if (finished) return;
+            finished = true;
             _buttonEnabled = true;
             TapGuardView.Instance?.Hide();
             afterCB.SafeCall();
         }
+        void Arrived()
+        {
+            if (--pending <= 0) Finish();
+        }
         if (pending == 0)
         {
-            pending = 1;
-            Arrived();
+            Finish();
             return;
         }
+        // A part switched off or destroyed mid-pan never reports its arrival; the pan still ends, so the guard it
+        // holds cannot keep the stage locked.
+        StartCoroutine(FinishLate(Finish));
         if (indexView is not null)
         {
             if (right) indexView.ScrollRight(Arrived);
