@@ -63,15 +63,17 @@ public class PopupTests
     }
 
     [Fact]
-    public void The_dimmer_comes_on_when_the_first_popup_has_opened_and_goes_when_the_last_is_gone()
+    public void The_popup_is_shown_and_the_dimmer_comes_on_when_it_has_opened_and_goes_when_the_last_is_gone()
     {
         using var game = BootOnEmptyStage();
         var dimmer = game.Popups.transform.Find("Bg")!.gameObject.GetComponent<Image>()!;
         Assert.False(dimmer.enabled);
 
-        var popup = game.Popups.Create<PopupCommon>()!;
+        var shown = false;
+        var popup = game.Popups.Create<PopupCommon>(onShownCB: () => shown = true)!;
         Assert.False(dimmer.enabled);
         game.WaitFor(() => dimmer.enabled, "the opening animation to end");
+        Assert.True(shown);
 
         game.Popups.CloseAllPopup();
         Assert.True(dimmer.enabled);
