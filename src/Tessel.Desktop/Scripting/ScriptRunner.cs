@@ -51,13 +51,13 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 Frame(step);
                 break;
             case "tap":
-                Require(step, step.Arg(0));
+                WarnIfOutsideFrame(step, Require(step, step.Arg(0)));
                 host.Tap(step.Arg(0));
                 Settle(step);
                 break;
             case "drag":
-                Require(step, step.Arg(0));
-                Require(step, step.Arg(1));
+                WarnIfOutsideFrame(step, Require(step, step.Arg(0)));
+                WarnIfOutsideFrame(step, Require(step, step.Arg(1)));
                 host.Drag(step.Arg(0), step.Arg(1));
                 Settle(step);
                 break;
@@ -120,6 +120,22 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         if (!go.ActiveInHierarchy) throw Fail(step, $"'{step.Arg(0)}' is not active, so its text is not shown");
         var shown = host.TextAt(step.Arg(0)) ?? throw Fail(step, $"'{step.Arg(0)}' has no text");
         if (shown != step.Arg(1)) throw Fail(step, $"'{step.Arg(0)}' shows \"{shown}\", expected \"{step.Arg(1)}\"");
+    }
+
+    /// <summary>
+    /// Input is injected at the object's centre wherever it is, but a player can only touch what the window shows:
+    /// a step aimed past the edge of the fitted frame is said in the log, so a layout that pushes a control out of
+    /// sight does not pass unnoticed.
+    /// </summary>
+    void WarnIfOutsideFrame(ScriptStep step, GameObject go)
+    {
+        var at = HeadlessHost.CenterOf(go);
+        var halfWidth = Screen.ReferenceWidth * Screen.CanvasScale / 2f;
+        var halfHeight = Screen.ReferenceHeight * Screen.CanvasScale / 2f;
+        if (MathF.Abs(at.X) <= halfWidth && MathF.Abs(at.Y) <= halfHeight) return;
+        var units = at / Screen.CanvasScale;
+        Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
+            $"[script] {scriptName}:{step.Line}: '{go.transform.Path}' is outside the visible frame (its centre is at {units.X:0}, {units.Y:0} of ±320, ±568); a player could not touch it"));
     }
 
     void WaitFor(ScriptStep step, Func<bool> condition, double timeout, Func<string> what)

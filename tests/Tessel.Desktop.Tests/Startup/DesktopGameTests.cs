@@ -4,13 +4,14 @@ namespace Tessel.Desktop.Tests.Startup;
 
 /// <summary>
 /// The seam between the program and what it runs: tessel hands the game its settings, language and host, opens the
-/// scene the game names, and disposes the game at the end whether it started or not. Runs headless in-process.
+/// scene the game names, and disposes the game at the end whether it started or not; a script played on the game's
+/// scene says when it touches something a player could not see. Runs headless in-process.
 /// </summary>
 public sealed class DesktopGameTests : IDisposable
 {
     readonly TempFolder _data = new();
 
-    sealed class RecordingGame(string firstScene, bool failToStart = false) : IDesktopGame
+    sealed class RecordingGame(string firstScene, bool failToStart = false, Action? onBuilt = null) : IDesktopGame
     {
         public readonly List<string> Calls = new();
         public DesktopContext? Context;
@@ -24,7 +25,11 @@ public sealed class DesktopGameTests : IDisposable
             if (failToStart) throw new InvalidOperationException("the content server port is taken");
         }
 
-        public void OnFirstSceneBuilt() => Calls.Add($"built {EngineObject.FindObjectOfType<Canvas>()?.gameObject.Name}");
+        public void OnFirstSceneBuilt()
+        {
+            Calls.Add($"built {EngineObject.FindObjectOfType<Canvas>()?.gameObject.Name}");
+            onBuilt?.Invoke();
+        }
 
         public void Dispose() => Calls.Add("dispose");
     }
@@ -66,6 +71,19 @@ public sealed class DesktopGameTests : IDisposable
         var code = Run(game, "wait-scene Demo 1\nexpect-text Demo/Counter \"Pressed: 0\"", out var stderr, "--demo", "--lang", "en");
         Assert.True(code == DesktopApp.ExitOk, stderr);
         Assert.Empty(game.Calls);
+    }
+
+    [Fact]
+    public void A_tap_on_something_outside_the_visible_frame_is_reported_in_the_log()
+    {
+        // The button pushed below the frame's bottom edge (-568): still tappable by injection, not by a player.
+        var game = new RecordingGame("Demo", onBuilt: () =>
+            GameObject.Find("Demo/Button")!.GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(0, -600));
+        var code = Run(game, "wait-scene Demo 1\ntap Demo/Button\ntap Demo/Slider/Handle", out var stderr, "--lang", "en");
+        Assert.True(code == DesktopApp.ExitOk, stderr);
+        var log = File.ReadAllText(_data["tessel.log"]);
+        Assert.Contains("play.tessel:2: 'Demo/Button' is outside the visible frame (its centre is at 0, -600", log);
+        Assert.Single(log.Split('\n'), l => l.Contains("outside the visible frame")); // the slider's handle is in view
     }
 
     public void Dispose() => _data.Dispose();
