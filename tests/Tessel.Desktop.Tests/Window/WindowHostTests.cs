@@ -8,7 +8,8 @@ namespace Tessel.Desktop.Tests.Window;
 /// <summary>
 /// The window host in this process on the demo scene: what a frame keeps and what it makes again — SVG rasters
 /// follow the window's size, glyphs for characters first seen at run time join the atlas, sounds keep their length
-/// with or without an audio device, the game pauses while another window has the focus, and F11 fills the monitor.
+/// with or without an audio device, masks cut at their edge, the game pauses while another window has the focus, and
+/// F11 fills the monitor.
 /// </summary>
 public sealed class WindowHostTests : IDisposable
 {
@@ -181,6 +182,24 @@ public sealed class WindowHostTests : IDisposable
         PressF11();
         Assert.True(Host.RunUntil(() => Screen.width == 540 && Screen.height == 960, maxSeconds: 5),
             $"after F11 again the window is {Screen.width}x{Screen.height}");
+    }
+
+    [WindowFact]
+    public void A_row_straddling_the_list_edge_is_cut_at_the_edge()
+    {
+        // Scrolled so the seventh row's middle sits on the viewport's bottom edge (canvas y -480): the top half of
+        // its glyphs shows, the bottom half is cut by the mask.
+        var content = GameObject.Find("Demo/List/Viewport/Content")!.GetComponent<RectTransform>()!;
+        content.anchoredPosition += new Vector2(0, 32);
+        Host.RunFrames(2);
+        var file = _data["straddle.png"];
+        Assert.True(Host.Screenshot(file));
+        using var shot = new Shot(file);
+        var rowText = SkiaSharp.SKColor.Parse("#DDE6F0");
+        var above = shot.CountNear(rowText, -140, -474, 280, 10, tolerance: 40);
+        var below = shot.CountNear(rowText, -140, -488, 280, 14, tolerance: 40);
+        Assert.True(above > 10, $"the row's top half drew {above} pixels");
+        Assert.Equal(0, below);
     }
 
     [WindowFact]
