@@ -67,6 +67,14 @@ public sealed class DemoScreenshotTests
         Assert.True(Shot.Near(shot.AtCanvas(-200, 190 + 40), SvgCream, 24), $"star arm is {shot.AtCanvas(-200, 230)}");
         Assert.True(Shot.Near(shot.AtCanvas(-200, 190 - 70), SvgRed, 24), $"disc edge is {shot.AtCanvas(-200, 120)}");
         Assert.True(Shot.Near(shot.AtCanvas(-200 - 76, 190 + 76), Background, 8), $"picture corner is {shot.AtCanvas(-276, 266)}");
+
+        // The same picture tinted #4AC0FF inside a group at alpha 0.6, at (200, 190): its red centre times the tint,
+        // then 60 % over the background.
+        var tinted = new SKColor(
+            (byte)Math.Round(0.6 * (SvgRed.Red * 0x4A / 255.0) + 0.4 * Background.Red),
+            (byte)Math.Round(0.6 * (SvgRed.Green * 0xC0 / 255.0) + 0.4 * Background.Green),
+            (byte)Math.Round(0.6 * (SvgRed.Blue * 0xFF / 255.0) + 0.4 * Background.Blue));
+        Assert.True(Shot.Near(shot.AtCanvas(200, 190), tinted, 8), $"tinted, faded centre is {shot.AtCanvas(200, 190)}, expected {tinted}");
     }
 
     [WindowFact]
