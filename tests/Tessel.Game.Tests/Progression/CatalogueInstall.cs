@@ -52,6 +52,18 @@ public sealed class CatalogueInstall : IDisposable
 
     public void Restart() => _install.Restart();
 
+    /// <summary>The scenes the engine can load in this installation.</summary>
+    public Tessel.Engine.ISceneSource? Scenes
+    {
+        set => _install.Host.World.SceneSource = value;
+    }
+
+    public void NextFrame() => _install.NextFrame();
+
+    public int StoredFirstViewStageId() => System.Convert.ToInt32(_install.Dao(PlayerParameterEntity.TableName)
+        .ExecuteQuery("SELECT first_view_stage_id FROM player_parameter WHERE id = 1;").Rows[0]["first_view_stage_id"],
+        System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>What the database holds: "content id status" per stage row, in id order.</summary>
     public string[] StoredStageRows() =>
         _install.Dao(PlayerStageEntity.TableName).ExecuteQuery("SELECT prefab_id, status FROM player_stage ORDER BY id;")
