@@ -51,13 +51,13 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 Frame(step);
                 break;
             case "tap":
-                WarnIfOutsideFrame(step, Require(step, step.Arg(0)));
+                RequireInFrame(step, step.Arg(0));
                 host.Tap(step.Arg(0));
                 Settle(step);
                 break;
             case "drag":
-                WarnIfOutsideFrame(step, Require(step, step.Arg(0)));
-                WarnIfOutsideFrame(step, Require(step, step.Arg(1)));
+                RequireInFrame(step, step.Arg(0));
+                RequireInFrame(step, step.Arg(1));
                 host.Drag(step.Arg(0), step.Arg(1));
                 Settle(step);
                 break;
@@ -124,18 +124,19 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
 
     /// <summary>
     /// Input is injected at the object's centre wherever it is, but a player can only touch what the window shows:
-    /// a step aimed past the edge of the fitted frame is said in the log, so a layout that pushes a control out of
-    /// sight does not pass unnoticed.
+    /// a step aimed past the edge of the fitted frame fails, so a layout that pushes a control out of sight does not
+    /// pass a headless run that a player could never finish.
     /// </summary>
-    void WarnIfOutsideFrame(ScriptStep step, GameObject go)
+    GameObject RequireInFrame(ScriptStep step, string path)
     {
+        var go = Require(step, path);
         var at = HeadlessHost.CenterOf(go);
         var halfWidth = Screen.ReferenceWidth * Screen.CanvasScale / 2f;
         var halfHeight = Screen.ReferenceHeight * Screen.CanvasScale / 2f;
-        if (MathF.Abs(at.X) <= halfWidth && MathF.Abs(at.Y) <= halfHeight) return;
+        if (MathF.Abs(at.X) <= halfWidth && MathF.Abs(at.Y) <= halfHeight) return go;
         var units = at / Screen.CanvasScale;
-        Debug.LogWarning(string.Create(CultureInfo.InvariantCulture,
-            $"[script] {scriptName}:{step.Line}: '{go.transform.Path}' is outside the visible frame (its centre is at {units.X:0}, {units.Y:0} of ±320, ±568); a player could not touch it"));
+        throw Fail(step, string.Create(CultureInfo.InvariantCulture,
+            $"'{path}' is outside the visible frame (its centre is at {units.X:0}, {units.Y:0}; the frame reaches ±320, ±568), so a player could not touch it"));
     }
 
     void WaitFor(ScriptStep step, Func<bool> condition, double timeout, Func<string> what)

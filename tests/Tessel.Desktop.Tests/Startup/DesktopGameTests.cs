@@ -5,7 +5,7 @@ namespace Tessel.Desktop.Tests.Startup;
 /// <summary>
 /// The seam between the program and what it runs: tessel hands the game its settings, language and host, opens the
 /// scene the game names, and disposes the game at the end whether it started or not; a script played on the game's
-/// scene says when it touches something a player could not see. Runs headless in-process.
+/// scene may not touch what a player could not see. Runs headless in-process.
 /// </summary>
 public sealed class DesktopGameTests : IDisposable
 {
@@ -74,16 +74,14 @@ public sealed class DesktopGameTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_something_outside_the_visible_frame_is_reported_in_the_log()
+    public void A_tap_on_something_outside_the_visible_frame_fails_naming_its_line()
     {
-        // The button pushed below the frame's bottom edge (-568): still tappable by injection, not by a player.
+        // The button pushed below the frame's bottom edge (-568): injection could still reach it, a player could not.
         var game = new RecordingGame("Demo", onBuilt: () =>
             GameObject.Find("Demo/Button")!.GetComponent<RectTransform>()!.anchoredPosition = new System.Numerics.Vector2(0, -600));
-        var code = Run(game, "wait-scene Demo 1\ntap Demo/Button\ntap Demo/Slider/Handle", out var stderr, "--lang", "en");
-        Assert.True(code == DesktopApp.ExitOk, stderr);
-        var log = File.ReadAllText(_data["tessel.log"]);
-        Assert.Contains("play.tessel:2: 'Demo/Button' is outside the visible frame (its centre is at 0, -600", log);
-        Assert.Single(log.Split('\n'), l => l.Contains("outside the visible frame")); // the slider's handle is in view
+        var code = Run(game, "wait-scene Demo 1\ntap Demo/Slider/Handle\ntap Demo/Button", out var stderr, "--lang", "en");
+        Assert.Equal(DesktopApp.ExitFailed, code);
+        Assert.Contains("play.tessel:3: tap Demo/Button: 'Demo/Button' is outside the visible frame (its centre is at 0, -600", stderr);
     }
 
     public void Dispose() => _data.Dispose();
