@@ -125,4 +125,15 @@ public class StageContentTests
                 Assert.False(string.IsNullOrWhiteSpace(Text(word!, column)), $"stage {stage}: '{key}' has no {column}");
         }
     }
+
+    [Fact]
+    public void Between_them_the_shipped_stages_use_every_command_type()
+    {
+        var used = new HashSet<string>();
+        foreach (var folder in Directory.GetDirectories(Path.Combine(Content, "stages")))
+            foreach (var row in Rows(Path.GetFileName(folder), "commands.json")) used.Add(Text(row, "command_type"));
+        var unused = Enum.GetNames<CommandType>().Where(n => n != nameof(CommandType.None))
+            .Concat(Enum.GetNames<ReceiveCommandType>()).Where(t => !used.Contains(t)).ToList();
+        Assert.True(unused.Count == 0, "no shipped stage uses " + string.Join(", ", unused));
+    }
 }
