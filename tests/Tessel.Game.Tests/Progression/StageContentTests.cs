@@ -83,7 +83,7 @@ public class StageContentTests
 
     [Theory]
     [MemberData(nameof(Stages))]
-    public void Every_picture_of_the_stage_and_every_item_thumbnail_exists(string stage)
+    public void Every_picture_of_the_stage_its_items_stamps_and_album_exists(string stage)
     {
         var paths = new List<string>();
         foreach (var obj in TemplateObjects(stage).Values)
@@ -103,6 +103,8 @@ public class StageContentTests
         {
             if (Text(row, "command_type") is "GetItem") paths.Add("Textures/Thumb/" + Text(row, "param_1"));
             if (Text(row, "command_type") is "CombineItem") paths.Add("Textures/Thumb/" + Text(row, "param_2"));
+            if (Text(row, "param_1") == "GAMEOVER")
+                paths.Add($"Textures/AlbumThumb/AlbumThumb_{stage}_{int.Parse(Text(row, "param_2").Split('_')[^1]):D2}");
             if (Text(row, "command_type") is "Event" && Text(row, "param_1") == "CLEAR")
                 paths.Add("Textures/ClearStamp/" + (Text(row, "param_2") is "" ? "Stamp_01" : Text(row, "param_2")));
         }

@@ -16,7 +16,9 @@ public class StartButtonView : SceneComponent
 
     public void OnClickStart()
     {
-        if (Service.Stage is not { } stages || stages.IsClearAllStage())
+        // Without the stage service (a boot that did not finish) there is nothing to decide with, so nothing happens.
+        if (Service.Stage is not { } stages) return;
+        if (stages.IsClearAllStage())
         {
             SceneManager.LoadScene(nameof(ScreenDef.Outgame));
             return;
@@ -26,9 +28,9 @@ public class StartButtonView : SceneComponent
 
     public void GoToIngame()
     {
-        var stages = Service.Stage;
-        var stageInfo = stages?.GetMinStageInfoInUnclear();
-        if (stages is null || stageInfo is null)
+        if (Service.Stage is not { } stages) return;
+        var stageInfo = stages.GetMinStageInfoInUnclear();
+        if (stageInfo is null)
         {
             SceneManager.LoadScene(nameof(ScreenDef.Outgame));
             return;
