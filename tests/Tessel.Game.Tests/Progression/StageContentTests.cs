@@ -138,4 +138,13 @@ public class StageContentTests
             .Concat(Enum.GetNames<ReceiveCommandType>()).Where(t => !used.Contains(t)).ToList();
         Assert.True(unused.Count == 0, "no shipped stage uses " + string.Join(", ", unused));
     }
+
+    [Fact]
+    public void The_cross_promotion_rows_name_pictures_that_exist()
+    {
+        var rows = Read(Path.Combine(Content, "masterdata", "appeal_app.json"))["rows"]!.AsArray().Select(r => r!).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var name in rows.SelectMany(r => new[] { Text(r, "banner_path"), Text(r, "thumb_path") }))
+            Assert.True(File.Exists(Path.Combine(Content, "Textures", "Banner", name + ".svg")), $"no picture Textures/Banner/{name}");
+    }
 }
