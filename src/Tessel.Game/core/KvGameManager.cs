@@ -11,7 +11,7 @@ namespace Marlo;
 /// error, forced update, quit confirmation on the back key). It answers the two lookups everybody calls:
 /// <see cref="GetWord"/> and <see cref="GetParam"/>.
 /// </summary>
-public class KvGameManager : KvSingletonBehaviour<KvGameManager>
+public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
 {
     /// <summary>The chosen language; its name is also the suffix of language-specific resources.</summary>
     public enum LanguageType

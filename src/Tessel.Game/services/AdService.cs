@@ -1,3 +1,5 @@
+using Tessel.Engine;
+
 namespace Tessel;
 
 /// <summary>
@@ -11,6 +13,12 @@ public class AdService
 
     /// <summary>Starts loading ads; called once per process by the boot.</summary>
     public void LoadAdOnBoot()
+    {
+        Debug.Log("[Ad] LoadAdOnBoot");
+    }
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    public void OnApplicationPause(bool pauseStatus)
     {
     }
 

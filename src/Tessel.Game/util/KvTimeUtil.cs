@@ -24,6 +24,12 @@ public static class KvTimeUtil
     public static long DiffTimeFromServer { get; private set; }
 
     /// <summary>
+    /// The offset comes from an answer of this stay in the foreground; cleared when the app goes to the
+    /// background, since the device clock may be moved meanwhile.
+    /// </summary>
+    public static bool IsFixedDiffTime { get; set; }
+
+    /// <summary>
     /// The device clock. Tests put a clock that is set wrong here, as a player might; the game never changes it.
     /// </summary>
     public static TimeProvider DeviceClock { get; set; } = TimeProvider.System;
@@ -47,6 +53,7 @@ public static class KvTimeUtil
         var deviceNow = DeviceClock.GetLocalNow();
         var serverWallClock = UnixEpoch.AddSeconds(Math.Truncate(ServerTime)) + deviceNow.Offset;
         DiffTimeFromServer = GetUnixTime(serverWallClock) - GetUnixTime(deviceNow.DateTime);
+        IsFixedDiffTime = true;
     }
 
     public static void SetDiffTimeFromServer(long Diff) => DiffTimeFromServer = Diff;

@@ -1,0 +1,261 @@
+using System.Collections;
+using R3;
+using Tessel;
+using Tessel.Engine;
+
+namespace Marlo;
+
+/// <summary>
+/// What the game manager does when the app goes to the background and comes back: it saves all player data and
+/// schedules the reminders on the way out; on the way back it withdraws them, learns the server time again, runs
+/// the anti-tamper step and — once the check interval has passed — fetches the version file again. When new master
+/// data has been published meanwhile it tells the player and restarts the game inside the process (the in-app
+/// reboot). Closing the window runs the suspend work too, since a desktop app is not always sent to the background
+/// before it ends.
+/// </summary>
+public partial class KvGameManager
+{
+    /// <summary>The tuning parameter: seconds after a version check during which a resume checks nothing.</summary>
+    public const string SkipVersionCheckIntervalParam = "skip_version_check_interval";
+
+    /// <summary>The last version check found new master data.</summary>
+    public bool ShouldReboot;
+
+    /// <summary>A server-data synchronisation is running.</summary>
+    public bool IsCheckServerDataProcessing;
+
+    // The suspend work has run and no resume has followed.
+    bool _isSuspended;
+
+    /// <summary>Every pause (true) and resume (false) that reached the game.</summary>
+    public Subject<bool> PauseSubject { get; } = new();
+
+    // ------------------------------------------------------------------ pause and resume
+
+    /// <summary>
+    /// The system paused (true) or resumed (false) the app. Before the player database is set up there is nothing
+    /// to save or to check, so the event is only logged.
+    /// </summary>
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (KvDataManager.Instance?.PlayerDAO is null)
+        {
+            Debug.Log("OnApplicationPause : PlayerEntity準備中は処理スキップ");
+            return;
+        }
+        if (pauseStatus) OnSuspend();
+        else StartCoroutine(OnResume());
+        PauseSubject.OnNext(pauseStatus);
+        Service.Ad?.OnApplicationPause(pauseStatus);
+    }
+
+    /// <summary>
+    /// The window is closing or the game quits. A phone app always passes through the background first; a desktop
+    /// window may simply be closed, so the suspend work runs here unless it already has.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (KvDataManager.Instance?.PlayerDAO is null) return;
+        OnSuspend();
+    }
+
+    /// <summary>Saves all player data, schedules the reminders and stops trusting the clock offset — once per stay in the background.</summary>
+    public void OnSuspend()
+    {
+        if (_isSuspended) return;
+        _isSuspended = true;
+        GD.M?.SaveDataAll();
+        Service.Push?.SetLocalPush();
+        KvTimeUtil.IsFixedDiffTime = false;
+    }
+
+    /// <summary>
+    /// Back in the foreground: withdraws the reminders, learns the server time, runs the anti-tamper step, then
+    /// checks the version file when due. A server time that cannot be had ends this resume quietly; the next one
+    /// tries again.
+    /// </summary>
+    public IEnumerator OnResume()
+    {
+        _isSuspended = false;
+        Service.Push?.DeleteLocalPush();
+
+        var answered = (bool?)null;
+        KvTimeUtil.GetServerTimeAsync((serverTime, _) =>
+        {
+            KvTimeUtil.InitDiffTimeFromServer(serverTime);
+            answered = true;
+        }, () => answered = false);
+        while (answered is null) yield return null;
+        if (answered == false)
+        {
+            Debug.LogWarning("The server time could not be had on resume; no version check this time");
+            yield break;
+        }
+
+        var passed = (bool?)null;
+        AntiTamper.Check(ok => passed = ok);
+        while (passed is null) yield return null;
+        if (passed == false)
+        {
+            Debug.LogError("The anti-tamper check failed on resume");
+            yield break;
+        }
+
+        yield return SyncVersionMasterIfNeeded();
+    }
+
+    // ------------------------------------------------------------------ version re-check and reboot
+
+    /// <summary>True when no check was made yet or the skip interval since the reference time has passed.</summary>
+    public bool CanVersionMasterCheck()
+    {
+        if (_lastVersionMasterCheckedAt == 0) return true;
+        var skip = (long)GetParam(SkipVersionCheckIntervalParam, 0);
+        return KvTimeUtil.GetNow() >= _lastVersionMasterCheckedAt + skip;
+    }
+
+    /// <summary>
+    /// Fetches the version file again when due; when it names master data newer than what the database holds,
+    /// tells the player and reboots once the popup is closed. A boot that has not finished (or a reboot on its
+    /// way) is left alone: it is reading the newest version file itself, and a second fetch would cut into its chain.
+    /// </summary>
+    public IEnumerator SyncVersionMasterIfNeeded()
+    {
+        if (!CanVersionMasterCheck()) yield break;
+        if (!Initialized)
+        {
+            Debug.Log("Version check skipped: the boot is still running");
+            yield break;
+        }
+        var data = GD.I;
+        if (data is null) yield break;
+        ResetNextMasterVersionCheckInterval(0);
+
+        // A failed fetch shows the network-error popup and ends at once; the old record then decides below.
+        yield return data.GetVersionMasterDataAsync();
+        if (data.Model.VersionEntity?.EveryTimeUpdate == 1) yield break;
+        if (!data.ShouldUpdateMaster()) yield break;
+
+        ShouldReboot = true;
+        BootPopups.HideLoading();
+        var closed = false;
+        ShowMasterDataUpdatedPopup(() => closed = true);
+        while (!closed) yield return null;
+        Reboot();
+    }
+
+    /// <summary>
+    /// Tells the player that new data has arrived and the game restarts; <paramref name="onHidden"/> runs when the
+    /// popup starts to hide. Without a popup to show (a missing template, logged) it runs at once.
+    /// </summary>
+    public void ShowMasterDataUpdatedPopup(Action? onHidden)
+    {
+        var popup = BootPopups.Common("", GlobalWord.RestartForDataDesc.GetString(),
+            hideCloseButton: false, onOk: null, onCancel: null, onHidden: null);
+        if (popup is null)
+        {
+            onHidden.SafeCall();
+            return;
+        }
+        if (onHidden is not null) popup.OnHideCB += _ => onHidden();
+    }
+
+    /// <summary>
+    /// Restarts the game inside the process: the launch scene boots again, rebuilding the caches and services from
+    /// the database and the new master data; ads are not loaded a second time.
+    /// </summary>
+    public void Reboot()
+    {
+        // The boot reads the player rows back from the database, so anything changed since the last save is
+        // written first rather than dropped.
+        GD.M?.SaveDataAll();
+        IsReboot = true;
+        Initialized = false;
+        HasMasterCashe = false;
+        SceneManager.LoadScene(nameof(ScreenDef.Launch));
+    }
+
+    // ------------------------------------------------------------------ server-data synchronisation
+
+    /// <summary>No synchronisation is running.</summary>
+    public bool CanSyncServerData() => !IsCheckServerDataProcessing;
+
+    /// <summary>
+    /// Synchronises with the servers: optionally the server time (with the maintenance flag), then the version
+    /// check when due, which may reboot. <paramref name="cb"/> gets <see cref="ShouldReboot"/>. A call while one is
+    /// running only answers through <paramref name="cb"/> and leaves the running one alone.
+    /// </summary>
+    public void SyncServerData(bool shouldShowLoadingUI, bool shouldSyncServerTime, Action<bool>? cb)
+    {
+        if (!CanSyncServerData())
+        {
+            cb.SafeCall(ShouldReboot);
+            return;
+        }
+        ShouldReboot = false;
+        IsCheckServerDataProcessing = true;
+        StartCoroutine(SyncServerDataRoutine(shouldShowLoadingUI, shouldSyncServerTime, cb));
+    }
+
+    IEnumerator SyncServerDataRoutine(bool shouldShowLoadingUI, bool shouldSyncServerTime, Action<bool>? cb)
+    {
+        void ShowLoading()
+        {
+            if (shouldShowLoadingUI) BootPopups.ShowLoading();
+        }
+
+        void Finish()
+        {
+            if (shouldShowLoadingUI) BootPopups.HideLoading();
+            IsCheckServerDataProcessing = false;
+            cb.SafeCall(ShouldReboot);
+        }
+
+        if (shouldSyncServerTime)
+        {
+            ShowLoading();
+            var synced = false;
+            SyncServerTime(() => synced = true);
+            while (!synced) yield return null;
+        }
+        if (IsInMaintenance)
+        {
+            Finish();
+            ShowMaintenancePop();
+            yield break;
+        }
+        if (CanVersionMasterCheck())
+        {
+            ShowLoading();
+            yield return SyncVersionMasterIfNeeded();
+        }
+        Finish();
+    }
+
+    /// <summary>The game has no maintenance screen; maintenance reported by the time server is only logged.</summary>
+    void ShowMaintenancePop() => Debug.LogError("未実装だけどメンテぽいです");
+
+    /// <summary>
+    /// Learns the server time and the maintenance flag, then calls <paramref name="cb"/>. A failure shows the
+    /// network-error popup and asks again once it is closed, bringing the loading indicator back if it was up.
+    /// </summary>
+    public void SyncServerTime(Action? cb)
+    {
+        var wasLoading = BootPopups.IsLoadingShown;
+        KvTimeUtil.GetServerTimeAsync((serverTime, maintenance) =>
+        {
+            if (wasLoading) BootPopups.HideLoading();
+            IsInMaintenance = maintenance;
+            KvTimeUtil.InitDiffTimeFromServer(serverTime);
+            cb.SafeCall();
+        }, () =>
+        {
+            if (wasLoading) BootPopups.HideLoading();
+            ShowNetworkErrorPop(() =>
+            {
+                if (wasLoading) BootPopups.ShowLoading();
+                SyncServerTime(cb);
+            });
+        });
+    }
+}
