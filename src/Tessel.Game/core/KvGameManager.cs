@@ -108,9 +108,11 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
         // The time answer needs only the copied data file, so it travels while the database is set up.
         var serverTime = StartCoroutine(SyncServerTime());
         data.InitPlayerDAO();
-        ResetNextMasterVersionCheckInterval(0);
         IsAssetBundleMode = false;
         yield return serverTime;
+        // Measured on the corrected clock: taken from a device clock that runs ahead of the server, the reference
+        // would hold off every version check on resume by that much.
+        ResetNextMasterVersionCheckInterval(0);
         yield return data.GetMasterDataAsync(true, true);
     }
 

@@ -17,7 +17,11 @@ public sealed class PauseResumeTests : IDisposable
 
     readonly BootInstall _game = new();
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.Dispose();
+        KvTimeUtil.DeviceClock = TimeProvider.System;
+    }
 
     [Fact]
     public void Pause_then_resume_with_unchanged_master_data_saves_schedules_withdraws_and_fetches_the_version_file_once()
@@ -123,6 +127,17 @@ public sealed class PauseResumeTests : IDisposable
 
         Assert.True(fetched == _game.Server.Requests.Contains(ResumeSteps.VersionFile), why);
         Assert.Equal(fetched, _game.Manager._lastVersionMasterCheckedAt != reference);
+    }
+
+    [Fact]
+    public void A_device_clock_two_days_ahead_of_the_server_does_not_hold_off_the_check_on_resume()
+    {
+        KvTimeUtil.DeviceClock = DeviceClock.Skewed(TimeSpan.FromDays(2));
+        _game.LaunchToTitle();
+
+        Assert.True(_game.Manager.CanVersionMasterCheck());
+        _game.PauseAndResume();
+        _game.WaitForRequest(ResumeSteps.VersionFile);
     }
 
     [Fact]
