@@ -1,3 +1,4 @@
+using R3;
 using Tessel.Engine;
 
 namespace Tessel;
@@ -62,5 +63,17 @@ public class AdService
     {
         UnMute();
         failedCB.SafeCall();
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video; exactly one callback is called, 0.3 s after the request ends. With no ad network
+    /// there is never a video ready, so the request ends the way an unfilled one does: failed, unless the tuning
+    /// parameter "video_ad_force_success_enabled" is 1, which counts a failed video as watched.
+    /// </summary>
+    public void ShowRewardVideoAd(Action? successCB, Action? failedCB)
+    {
+        var succeeded = GM.I?.GetParam("video_ad_force_success_enabled", 0f) == 1f;
+        UnMute();
+        Observable.Timer(TimeSpan.FromSeconds(0.3)).Subscribe(_ => (succeeded ? successCB : failedCB).SafeCall());
     }
 }

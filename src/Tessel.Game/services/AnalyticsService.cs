@@ -12,6 +12,9 @@ public class AnalyticsService
     public const string EventLaunchApp = "EventLaunchApp";
     public const string EventStageClear = "StageClear";
     public const string EventStageGameOver = "StageGameOver";
+    public const string EventShowHintByResult = "ShowHintByResult";
+    public const string EventShowHintByIngame = "ShowHintByIngame";
+    public const string EventShowFailureHint = "ShowFailureHint";
 
     public void SendEvent(string name, string paramVal)
     {
@@ -53,5 +56,22 @@ public class AnalyticsService
             return;
         }
         SendEvent(EventStageGameOver, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", n, m));
+    }
+
+    /// <summary>A hint was revealed from a gameover or clear result; <paramref name="HintNum"/> counts the stage visit's hints.</summary>
+    public void SendShowHintByResultLogEvent(int StageId, int HintNum) =>
+        SendEvent(EventShowHintByResult, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", StageId, HintNum));
+
+    /// <summary>A hint was revealed while the stage was being played.</summary>
+    public void SendShowHintByIngameLogEvent(int StageId, int HintNum) =>
+        SendEvent(EventShowHintByIngame, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", StageId, HintNum));
+
+    /// <summary>A gameover hint in the album was revealed: counts it, saves the count and sends it.</summary>
+    public void SendShowFailureHintLogEvent()
+    {
+        var row = GD.M?.PlayerAnalyticsEntity?.Value;
+        var count = row is null ? 0 : ++row.CountOfFailureHint;
+        GD.M?.SavePlayerAnalyticsEntity();
+        SendEvent(EventShowFailureHint, count.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Tessel.Engine;
+
+namespace Tessel;
+
+/// <summary>
+/// The hint for a gameover not yet found: it names the gameover and shows its hint once a rewarded video has been
+/// watched. The reveal is kept in the album row, so it shows directly on every later opening.
+/// </summary>
+public class PopupFailureHint : PopupBase
+{
+    [SerializeField] GameObject? _adButtonObj = null;
+    [SerializeField] Button? _adButton = null;
+    [SerializeField] GameObject? _hintObj = null;
+    [SerializeField] Text? _hintTitleTxt = null;
+    [SerializeField] Text? _hintText = null;
+    PlayerAlbumEntity? _albumEntity;
+
+    public string Title => _hintTitleTxt?.text ?? "";
+
+    public string HintText => _hintText?.text ?? "";
+
+    public bool IsHintShown => _hintObj is { ActiveSelf: true };
+
+    public bool IsAdButtonShown => _adButtonObj is { ActiveSelf: true };
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _canTapBackKey = true;
+    }
+
+    public void Init(StageEntity entity)
+    {
+        var album = Service.Album?.GetPlayerAlbumEntity(entity);
+        var header = GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabId == entity.StageId);
+        var number = string.Format(CultureInfo.InvariantCulture, AlbumViewTitle, header?.StageId ?? 0, album?.GameoverId ?? 0);
+        var manager = GM.I;
+        if (_hintTitleTxt is not null)
+            _hintTitleTxt.text = FormatTitle(manager?.GetWord("album_hint_text", "") ?? "{0}", number);
+        if (_hintText is not null) _hintText.text = manager?.GetWord((entity.Param2 ?? "") + "_Hint", "") ?? "";
+        _albumEntity = album;
+        SetHint(album?.IsOpenHint == true);
+        _adButton?.onClick.RemoveListener(OnClickHintButton);
+        _adButton?.onClick.AddListener(OnClickHintButton);
+    }
+
+    const string AlbumViewTitle = View.AlbumView.PopupTitleFormat;
+
+    // The word is authored text; one with a stray brace still shows, with the number after it.
+    static string FormatTitle(string format, string number)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, format, number); }
+        catch (FormatException)
+        {
+            Debug.LogWarning($"Word \"album_hint_text\" is not a format with {{0}}: \"{format}\"");
+            return format + " " + number;
+        }
+    }
+
+    /// <summary>An open hint shows its text in place of the video button; a covered one the other way round.</summary>
+    public void SetHint(bool isOpen)
+    {
+        _adButtonObj?.SetActive(!isOpen);
+        _hintObj?.SetActive(isOpen);
+    }
+
+    public void OnClickHintButton()
+    {
+        if (Service.Ad is not { } ads)
+        {
+            OnFailedRewardVideoAd();
+            return;
+        }
+        ads.ShowRewardVideoAd(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
+    }
+
+    public void OnSuccessRewardVideoAd()
+    {
+        if (IsAlive) SetHint(true);
+        if (_albumEntity is null) return;
+        Service.Album?.UpdateHintOpen(_albumEntity.StageId, _albumEntity.GameoverId);
+        Service.Analytics?.SendShowFailureHintLogEvent();
+    }
+
+    public void OnFailedRewardVideoAd() => HintVideoFailure.Show();
+}
