@@ -53,6 +53,9 @@ public class AlbumView : SceneComponent
         var template = KvResourceCommon.LoadPrefab(GlobalPath.Prefabs.AlbumPath + "AlbumThumb", AssetLoadType.Builtin);
         if (template is null || scrollContentObj is null) return;
         var cell = Instantiate(template, scrollContentObj);
+        // Named after its picture, so scripts and tests can point at one cell.
+        if (albumEntity is not null)
+            cell.Name = string.Format(CultureInfo.InvariantCulture, AlbumCellView.ThumbNameFormat, albumEntity.StageId, albumEntity.GameoverId);
         cell.transform.SetAsLastSibling();
         PlaceCell(cell.transform, _cells.Count);
         var presenter = cell.GetComponent<AlbumCellPresenter>();
