@@ -51,12 +51,14 @@ public partial class KvGameManager
 
     /// <summary>
     /// The window is closing or the game quits. A phone app always passes through the background first; a desktop
-    /// window may simply be closed, so the suspend work runs here unless it already has.
+    /// window may simply be closed, so the suspend work runs here unless it already has. A desktop window also
+    /// keeps running while it is out of focus, so what changed since that suspension is saved as well.
     /// </summary>
     protected override void OnApplicationQuit()
     {
         if (KvDataManager.Instance?.PlayerDAO is null) return;
-        OnSuspend();
+        if (_isSuspended) GD.M?.SaveDataAll();
+        else OnSuspend();
     }
 
     /// <summary>Saves all player data, schedules the reminders and stops trusting the clock offset — once per stay in the background.</summary>

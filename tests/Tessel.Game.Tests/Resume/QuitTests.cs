@@ -67,7 +67,7 @@ public sealed class QuitTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_after_a_stay_in_the_background_does_not_save_again()
+    public void Quitting_out_of_focus_saves_what_changed_since_the_suspension_without_scheduling_the_reminders_again()
     {
         _game.LaunchToTitle();
         _game.Host.Pause();
@@ -75,7 +75,19 @@ public sealed class QuitTests : IDisposable
 
         _game.Host.World.NotifyQuit();
 
-        Assert.NotEqual(0.75, Convert.ToDouble(_game.Stored("player_parameter", "bgm_volume")), 3);
+        Assert.Equal(0.75, Convert.ToDouble(_game.Stored("player_parameter", "bgm_volume")), 3);
         Assert.Equal(1, _game.CountLogged("[Push] SetLocalPush"));
+    }
+
+    [Fact]
+    public void Quitting_before_the_player_database_exists_touches_nothing()
+    {
+        _game.Launch();
+        Assert.True(_game.StepUntil(() => Marlo.KvGameManager.Instance is not null));
+
+        _game.Host.World.NotifyQuit();
+
+        Assert.False(_game.Manager.HasDataBaseFile());
+        Assert.Equal(0, _game.CountLogged("[Push]"));
     }
 }
