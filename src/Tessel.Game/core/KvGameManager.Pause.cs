@@ -27,6 +27,10 @@ public partial class KvGameManager
     // The suspend work has run and no resume has followed.
     bool _isSuspended;
 
+    // A version check is running, the data-updated popup included: a resume meanwhile (the window losing and
+    // regaining focus while the popup is up) must not stack a second popup and a second reboot on it.
+    bool _isCheckingVersion;
+
     /// <summary>Every pause (true) and resume (false) that reached the game.</summary>
     public Subject<bool> PauseSubject { get; } = new();
 
@@ -130,19 +134,24 @@ public partial class KvGameManager
             yield break;
         }
         var data = GD.I;
-        if (data is null) yield break;
+        if (data is null || _isCheckingVersion) yield break;
+        _isCheckingVersion = true;
         ResetNextMasterVersionCheckInterval(0);
 
         // A failed fetch shows the network-error popup and ends at once; the old record then decides below.
         yield return data.GetVersionMasterDataAsync();
-        if (data.Model.VersionEntity?.EveryTimeUpdate == 1) yield break;
-        if (!data.ShouldUpdateMaster()) yield break;
+        if (data.Model.VersionEntity?.EveryTimeUpdate == 1 || !data.ShouldUpdateMaster())
+        {
+            _isCheckingVersion = false;
+            yield break;
+        }
 
         ShouldReboot = true;
         BootPopups.HideLoading();
         var closed = false;
         ShowMasterDataUpdatedPopup(() => closed = true);
         while (!closed) yield return null;
+        _isCheckingVersion = false;
         Reboot();
     }
 

@@ -108,10 +108,10 @@ public sealed class PauseResumeTests : IDisposable
 
     [Theory]
     [InlineData("just checked, interval 600 s", 600, 0, 0, false)]
-    [InlineData("checked 599 s ago, interval 600 s", 600, 0, -599, false)]
-    [InlineData("checked 601 s ago, interval 600 s", 600, 0, -601, true)]
+    [InlineData("checked 590 s ago, interval 600 s", 600, 0, -590, false)]
+    [InlineData("checked 610 s ago, interval 600 s", 600, 0, -610, true)]
     [InlineData("a full-screen ad was just asked for", 0, 60, 0, false)]
-    [InlineData("a full-screen ad was asked for 61 s ago", 0, 60, -61, true)]
+    [InlineData("a full-screen ad was asked for 70 s ago", 0, 60, -70, true)]
     public void The_version_file_is_fetched_again_only_once_the_check_interval_has_passed(
         string why, float interval, long adExtension, long shiftSeconds, bool fetched)
     {

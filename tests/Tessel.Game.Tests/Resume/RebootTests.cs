@@ -47,6 +47,30 @@ public sealed class RebootTests : IDisposable
     }
 
     [Fact]
+    public void Losing_and_regaining_focus_while_the_popup_is_up_stacks_no_second_popup_and_reboots_once()
+    {
+        _game.LaunchToTitle();
+        _game.Publisher.PublishVersion(gameVersion: 1, stageVersion: 2);
+        _game.PauseAndResume();
+        var popup = _game.WaitForPopup("");
+
+        _game.Host.Pause();
+        _game.Host.Resume();
+        Assert.True(_game.StepUntil(() => _game.Server.Requests.Count(r => r == ResumeSteps.TimeAnswer) == 2));
+        _game.StepFor(0.5);
+        Assert.Single(_game.Popups());
+        Assert.Equal(["version"], _game.MasterRequests());
+
+        _game.TapIn(popup, "Window/Ok");
+        Assert.True(_game.StepUntil(() => _game.Scene == "Launch"));
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
+        _game.StepFor(0.5);
+        Assert.Equal(["version", "version", "stage"], _game.MasterRequests());
+        Assert.Empty(_game.Popups());
+        Assert.Equal("Title", _game.Scene);
+    }
+
+    [Fact]
     public void Changes_made_after_the_last_save_survive_the_reboot()
     {
         _game.LaunchToTitle();
