@@ -23,6 +23,7 @@ public sealed class TesselGame : IDesktopGame
     {
         var settings = context.Settings;
         LocalizeService.SystemLanguage = context.Language;
+        AdNetworkSetup.Apply(settings);
         ServerSettings.UseServer((settings.ContentServer ?? StartBundledServer()).ToString());
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";

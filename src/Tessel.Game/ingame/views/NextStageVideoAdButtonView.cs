@@ -24,9 +24,12 @@ public class NextStageVideoAdButtonView : SceneComponent
 
     public void Hide() => _button?.gameObject.SetActive(false);
 
-    /// <summary>Asks the advertising service for a rewarded video; without one there is no video to watch.</summary>
-    public void OnClickedButton() =>
-        Debug.LogWarning("No advertising service in this build; the next-stage video button does nothing");
+    /// <summary>Asks the advertising service for a rewarded video; its one answer opens the stage or says it failed.</summary>
+    public void OnClickedButton()
+    {
+        if (Service.Ad is { } ads) ads.ShowRewardVideoAd(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
+        else OnFailedRewardVideoAd();
+    }
 
     public void OnSuccessRewardVideoAd()
     {

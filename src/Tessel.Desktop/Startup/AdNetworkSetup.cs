@@ -1,0 +1,47 @@
+using System.Globalization;
+using Tessel.Platform.Ads;
+
+namespace Tessel.Desktop;
+
+/// <summary>
+/// Points the game at the simulated ad network in the mode <c>--ads</c> chose, with the SDK key and unit ids of
+/// the settings ("adSdkKey", "adBannerId", "adRectangleId", "adRectangleSecondId", "adInterstitialId",
+/// "adVideoId"). "adFillRate" (0..1) changes how often the simulated network fills a load; "adSeed" fixes its draws.
+/// </summary>
+public static class AdNetworkSetup
+{
+    public static void Apply(TesselSettings settings)
+    {
+        AdSettings.SdkKey = settings.Get("adSdkKey") ?? "";
+        AdSettings.BannerAdId = settings.Get("adBannerId") ?? "";
+        AdSettings.RectangleAdId = settings.Get("adRectangleId") ?? "";
+        AdSettings.SecondRectangleAdId = settings.Get("adRectangleSecondId") ?? "";
+        AdSettings.InterstitialAdId = settings.Get("adInterstitialId") ?? "";
+        AdSettings.VideoAdId = settings.Get("adVideoId") ?? "";
+        var options = OptionsFor(settings);
+        AdSettings.CreateNetwork = () => new SimulatedAdNetwork(options);
+    }
+
+    public static SimulatedAdOptions OptionsFor(TesselSettings settings)
+    {
+        var options = settings.Ads switch
+        {
+            AdsMode.Off => SimulatedAdOptions.Off,
+            AdsMode.Instant => SimulatedAdOptions.Instant,
+            _ => SimulatedAdOptions.Sim,
+        };
+        if (settings.Ads == AdsMode.Sim && settings.Get("adFillRate") is { Length: > 0 } fill)
+            options = options with { FillRate = ParseRate(fill) };
+        if (settings.Get("adSeed") is { Length: > 0 } seed)
+            options = options with { Seed = int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
+                ? s : throw new SettingsException($"adSeed must be a whole number, not '{seed}'") };
+        return options;
+    }
+
+    static double ParseRate(string text)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) && rate is >= 0 and <= 1)
+            return rate;
+        throw new SettingsException($"adFillRate must be a number from 0 to 1, not '{text}'");
+    }
+}

@@ -1,0 +1,49 @@
+using Tessel.Engine;
+using Tessel.Platform.Ads;
+
+namespace Tessel;
+
+/// <summary>
+/// What the interstitial and the rewarded video share: a unit that is loaded ahead of time, loaded again at once
+/// after each show, and after a failed load tried again on a ladder of 2, 4, 8, 16, 32 and then 64 seconds, forever.
+/// </summary>
+public abstract class MediationFullScreenAd : KvAbstractAd
+{
+    public const int MaxRetryExponent = 6;
+
+    IDisposable? _reload;
+
+    protected MediationFullScreenAd(IAdNetwork network) : base(network) { }
+
+    /// <summary>Consecutive failed loads; a successful load resets it.</summary>
+    public int retryAttempt { get; protected set; }
+
+    /// <summary>Seconds before the reload after the <paramref name="attempt"/>-th failure in a row.</summary>
+    public static double RetryDelaySeconds(int attempt) => Math.Pow(2, Math.Min(MaxRetryExponent, attempt));
+
+    /// <summary>Asks the network for one ad of this unit.</summary>
+    protected abstract void RequestLoad();
+
+    protected void OnLoadSucceeded()
+    {
+        retryAttempt = 0;
+        RaiseLoaded();
+    }
+
+    protected void OnLoadFailed(string reason)
+    {
+        retryAttempt++;
+        var delay = RetryDelaySeconds(retryAttempt);
+        Debug.Log($"{LogTag} load failed ({reason}); trying again in {delay:0} s");
+        _reload?.Dispose();
+        _reload = AdTimer.After(delay, RequestLoad);
+        RaiseFailedToLoad();
+    }
+
+    protected void ReloadNow()
+    {
+        _reload?.Dispose();
+        _reload = null;
+        RequestLoad();
+    }
+}
