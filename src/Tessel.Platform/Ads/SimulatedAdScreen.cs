@@ -27,10 +27,11 @@ public sealed class SimulatedAdScreen
         AdUi.Label(_banner, "Label", new Vector2(10, 0), new Vector2(420, 80), "Simulated banner ad", 28, AdUi.Ink);
         _banner.SetActive(false);
 
-        _rectangle = AdUi.Node(root, "Rectangle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(480, 400));
+        // The result overlays leave the bottom 240 units free for it, about a 300 × 250 rectangle at phone scale.
+        _rectangle = AdUi.Node(root, "Rectangle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(300, 240));
         AdUi.Picture(_rectangle, "Textures/Ads/Rectangle", Color.white, blocksTaps: true);
-        AdUi.Label(_rectangle, "Label", new Vector2(60, 130), new Vector2(320, 60), "Simulated ad", 30, AdUi.Ink);
-        AdUi.Label(_rectangle, "Size", new Vector2(0, -150), new Vector2(420, 50), "medium rectangle", 24, AdUi.Ink);
+        AdUi.Label(_rectangle, "Label", new Vector2(38, 80), new Vector2(200, 44), "Simulated ad", 24, AdUi.Ink);
+        AdUi.Label(_rectangle, "Size", new Vector2(0, 34), new Vector2(260, 36), "medium rectangle", 20, AdUi.Ink);
         _rectangle.SetActive(false);
 
         var interstitial = AdUi.Fill(root, "Interstitial");
