@@ -81,6 +81,7 @@ public class AdService
     /// Called once per process by the boot.</summary>
     public void LoadAdOnBoot()
     {
+        Debug.Log("[Ad] LoadAdOnBoot");
         LoadRectangleBanner();
         _network.Initialized -= OnSdkInitialized;
         _network.Initialized += OnSdkInitialized;
