@@ -123,7 +123,8 @@ public sealed class PauseResumeTests : IDisposable
 
         _game.PauseAndResume();
         _game.WaitForRequest(ResumeSteps.TimeAnswer);
-        _game.StepFor(0.5);
+        if (fetched) _game.WaitForRequest(ResumeSteps.VersionFile);
+        else _game.StepFor(0.5);
 
         Assert.True(fetched == _game.Server.Requests.Contains(ResumeSteps.VersionFile), why);
         Assert.Equal(fetched, _game.Manager._lastVersionMasterCheckedAt != reference);
