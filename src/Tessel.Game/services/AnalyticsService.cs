@@ -15,6 +15,8 @@ public class AnalyticsService
     public const string EventShowHintByResult = "ShowHintByResult";
     public const string EventShowHintByIngame = "ShowHintByIngame";
     public const string EventShowFailureHint = "ShowFailureHint";
+    public const string EventStageStart = "StageStart";
+    public const string EventOtherStageByClear = "OtherStageByClear";
 
     public void SendEvent(string name, string paramVal)
     {
@@ -73,5 +75,18 @@ public class AnalyticsService
         var count = row is null ? 0 : ++row.CountOfFailureHint;
         GD.M?.SavePlayerAnalyticsEntity();
         SendEvent(EventShowFailureHint, count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A stage is entered from the stage select.</summary>
+    public void SendStageStartLogEvent(int stageId) =>
+        SendEvent(EventStageStart, stageId.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The player leaves a finished stage (clear or gameover) for the stage select: counted and saved.</summary>
+    public void SendOtherStageByClearLogEvent()
+    {
+        var row = GD.M?.PlayerAnalyticsEntity?.Value;
+        var count = row is null ? 0 : ++row.CountOfOtherStageByClear;
+        GD.M?.SavePlayerAnalyticsEntity();
+        SendEvent(EventOtherStageByClear, count.ToString(CultureInfo.InvariantCulture));
     }
 }
