@@ -48,7 +48,7 @@ public class StageSelectPageTests
         Assert.Null(game.View.ComingSoonObj);
         game.TapRight();
         game.WaitForPageMove();
-        Assert.Equal("あと2ステージクリアで\nEXTRAステージが登場！", game.Host.DrawRecord.TextAt("StageSelect/Pages/StageSelectExtraCountPage/Card/Count")?.Text);
+        Assert.Equal("あと2ステージクリアで\nEXTRAステージが登場！", game.Host.DrawRecord.TextAt("StageSelect/Pages/StageSelectExtraCountPage2/Card/Count")?.Text);
         Assert.Equal("2/2", game.Pager);
         Assert.False(game.RightArrowShown);
     }

@@ -54,6 +54,8 @@ public class StageSelectView : SceneComponent
         if (_pageList.Count <= _cellCount / _maxCellCount) AddStageSelectPage();
         var page = _pageList[_cellCount / _maxCellCount];
         var cell = InstantiateTemplate("StageThumb", page);
+        // Named by number so every cell has its own path (logs, scripted play).
+        if (cell is not null) cell.Name = "StageThumb" + entity.StageId.ToString(CultureInfo.InvariantCulture);
         if (cell?.GetComponent<StageSelectCellPresenter>() is { } presenter)
         {
             presenter.SetStageInfo(entity);
@@ -77,6 +79,7 @@ public class StageSelectView : SceneComponent
         var page = InstantiateTemplate(templateName, gameObject);
         if (page is null) return;
         var slot = _pageList.Count;
+        page.Name = templateName + (slot + 1).ToString(CultureInfo.InvariantCulture);
         page.transform.anchoredPosition += new Vector2(_scrollDistance * slot, 0);
         _pageList.Add(page);
         if (page.GetComponent<StageSelectPageView>() is { } pageView)
