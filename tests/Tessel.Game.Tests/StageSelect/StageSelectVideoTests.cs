@@ -33,8 +33,7 @@ public class StageSelectVideoTests
         Assert.False(Service.Stage!.CanTapStageSelect);
         game.Game.CloseTopPopup();
 
-        var failure = game.Game.TopPopup<PopupCommon>();
-        Assert.NotNull(failure);
+        game.Game.WaitFor(() => game.Game.TopPopup<PopupCommon>() is not null, "the failure message", 5f);
         game.Host.RunSeconds(0.5f);
         Assert.True(game.Host.DrawRecord.HasText("動画再生に失敗しました。"));
         Assert.Equal("CLOSE", game.Game.PlayerRow(2).Status);
@@ -49,14 +48,16 @@ public class StageSelectVideoTests
         using var game = new StageSelectGame();
         game.AddStages(1, 1, "CLEAR");
         game.AddStages(2, 1, "CLOSE", type: "EXTRA");
+        game.Game.WriteContent("Prefabs/Outgame/StageSelect/StageThumb.json", VideoCell);
+        // The testers' switch that counts every requested video as watched.
+        GM.I!.SetParameterDictionary([new ParameterEntity { Keyword = "video_ad_force_success_enabled", Parameter = 1 }]);
         game.Open();
-        var cell = GameObject.Find(game.CellPath(2))!.GetComponent<Tessel.View.StageSelectCellView>()!;
 
-        // What the advertising service calls back with once a video has been watched to the end.
-        cell.OnSuccessRewardVideoAd();
-        game.Host.Step();
+        game.Tap(game.CellPath(2) + "/VideoButton");
+        game.Game.CloseTopPopup();
+        game.Game.WaitFor(() => game.Game.PlayerRow(2).Status == "OPEN", "the stage to open", 5f);
 
-        Assert.Equal("OPEN", game.Game.PlayerRow(2).Status);
-        Assert.Equal(["1 CLEAR", "2 OPEN", "3 SOON"], game.Pages()[0]);
+        Assert.False(game.Game.Popups.HasPopup);
+        Assert.True(Service.Stage!.CanTapStageSelect);
     }
 }
