@@ -44,6 +44,7 @@ public sealed class AdNetworkSetupTests : IDisposable
     [Theory]
     [InlineData("adFillRate", "1.5")]
     [InlineData("adFillRate", "most")]
+    [InlineData("adDisplayFailureRate", "-0.1")]
     [InlineData("adSeed", "x")]
     public void A_bad_value_is_refused_with_its_name(string key, string value)
     {

@@ -87,6 +87,25 @@ public class AdNetworkModeTests
     }
 
     [Fact]
+    public void A_ready_ad_that_fails_to_display_answers_failed_once_with_the_sound_back()
+    {
+        var network = new SimulatedAdNetwork(SimulatedAdOptions.Instant with { DisplayFailureRate = 1 });
+        using var game = AdGame.Start(network, parameters: [(AdService.ClearRateParam, 1)]);
+        game.Host.RunFrames(5);
+        Assert.True(network.IsInterstitialReady(AdGame.InterstitialId));
+        Assert.True(network.IsRewardedAdReady(AdGame.VideoId));
+
+        var answers = new List<string>();
+        game.Ads.ShowFullScreenAd(AdService.FullScreenType.StageClear, () => answers.Add("interstitial shown"), () => answers.Add("interstitial failed"));
+        game.Ads.ShowRewardVideoAd(() => answers.Add("video watched"), () => answers.Add("video failed"));
+        game.Wait(1f);
+
+        Assert.Equal(["interstitial failed", "video failed"], answers);
+        Assert.Equal((AdGame.PlayerBgm, AdGame.PlayerSe), game.Volumes);
+        Assert.Equal(0, game.Player.LastShowFullScreenAdAt);
+    }
+
+    [Fact]
     public void The_fill_rate_decides_how_many_loads_find_an_ad()
     {
         var loaded = 0;
