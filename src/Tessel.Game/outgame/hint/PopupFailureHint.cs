@@ -30,11 +30,12 @@ public class PopupFailureHint : PopupBase
         _canTapBackKey = true;
     }
 
+    /// <summary>Names gameover <paramref name="entity"/> the way the album popup does and shows its hint if revealed.</summary>
     public void Init(StageEntity entity)
     {
         var album = Service.Album?.GetPlayerAlbumEntity(entity);
         var header = GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabId == entity.StageId);
-        var number = string.Format(CultureInfo.InvariantCulture, AlbumViewTitle, header?.StageId ?? 0, album?.GameoverId ?? 0);
+        var number = string.Format(CultureInfo.InvariantCulture, View.AlbumView.PopupTitleFormat, header?.StageId ?? 0, album?.GameoverId ?? 0);
         var manager = GM.I;
         if (_hintTitleTxt is not null)
             _hintTitleTxt.text = FormatTitle(manager?.GetWord("album_hint_text", "") ?? "{0}", number);
@@ -44,8 +45,6 @@ public class PopupFailureHint : PopupBase
         _adButton?.onClick.RemoveListener(OnClickHintButton);
         _adButton?.onClick.AddListener(OnClickHintButton);
     }
-
-    const string AlbumViewTitle = View.AlbumView.PopupTitleFormat;
 
     // The word is authored text; one with a stray brace still shows, with the number after it.
     static string FormatTitle(string format, string number)
