@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessel.ContentServer;
 using Tessel.Engine;
+using Tessel.Engine.Raylib;
 
 namespace Tessel.Desktop;
 
@@ -24,6 +25,9 @@ public sealed class TesselGame : IDesktopGame
         var settings = context.Settings;
         LocalizeService.SystemLanguage = context.Language;
         AdNetworkSetup.Apply(settings);
+        // Texts that name no font of their own are drawn in the face of the language the player is in now, which
+        // the language popup can change after the start.
+        if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
         ServerSettings.UseServer((settings.ContentServer ?? StartBundledServer()).ToString());
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
@@ -58,6 +62,7 @@ public sealed class TesselGame : IDesktopGame
 
     public void Dispose()
     {
+        LocalizeService.LanguageChosen = null;
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
     }

@@ -26,6 +26,8 @@ public class IngamePresenter : SceneComponent
     [SerializeField] ItemListPresenter? _itemListPresenter = null;
     StageScrollPresenter? _scrollPresenter;
     [SerializeField] GameObject? _popupMenuArea = null;
+    [SerializeField] MenuButtonView? _menuButtonView = null;
+    PopupMenu? _popupMenu;
     [SerializeField] ScreenDef _endingScreenDef = ScreenDef.Title;
 
     /// <summary>The presenter of the scene (on the object tagged "Presenter"), or null.</summary>
@@ -47,7 +49,11 @@ public class IngamePresenter : SceneComponent
         _flagModel.Flags.Skip(1).Subscribe(_ => RunCommandList()).AddTo(this);
         if (_nextButtonView is not null) _nextButtonView.OnClickedNextButton += Reset;
         if (_videoAdButtonView is not null) _videoAdButtonView.OnClickedButtonCB += OnClickedVideoAdButton;
+        if (_menuButtonView is not null) _menuButtonView.OnClickedButton += () => _popupMenu?.Show(null);
     }
+
+    /// <summary>The menu built for the current stage, or null before the first stage.</summary>
+    public PopupMenu? PopupMenu => _popupMenu;
 
     // The scroll arrows are another root of the scene, found once every root is awake.
     protected override void Start()
@@ -94,7 +100,9 @@ public class IngamePresenter : SceneComponent
         for (var i = area.childCount - 1; i >= 0; i--) Destroy(area.GetChild(i).gameObject);
         var template = KvResourceCommon.LoadPrefab(GlobalPath.Prefabs.PopupPath + "PopupMenu", AssetLoadType.Builtin);
         if (template is null) return;
-        Instantiate(template, area).SetActive(false);
+        var menu = Instantiate(template, area);
+        _popupMenu = menu.GetComponent<PopupMenu>();
+        menu.SetActive(false);
     }
 
     /// <summary>

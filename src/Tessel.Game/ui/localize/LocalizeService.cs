@@ -1,11 +1,14 @@
 using System.Globalization;
 using Marlo;
+using Tessel.Engine;
 
 namespace Tessel;
 
 /// <summary>
-/// The chosen language. It lives in memory with the player's settings (never stored), so every boot chooses it
-/// again from the system language: Japanese for a Japanese system, English for any other.
+/// The chosen language and its fonts. The language lives in memory with the player's settings (never stored), so
+/// every boot chooses it again from the system language: Japanese for a Japanese system, English for any other.
+/// Changing it only changes what is read from then on; the language popup reloads the title scene so that every
+/// keyed text, font and picture is made again in the new language.
 /// </summary>
 public class LocalizeService
 {
@@ -15,7 +18,25 @@ public class LocalizeService
     /// </summary>
     public static string SystemLanguage { get; set; } = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 
-    public LocalizeService() => Init();
+    /// <summary>
+    /// Told the two-letter name of every language chosen, so a host can draw the texts that name no font of their
+    /// own in that language's face. Null when nobody listens (headless).
+    /// </summary>
+    public static Action<string>? LanguageChosen { get; set; }
+
+    readonly LanguageFontSetting? _fontDataList;
+
+    public LocalizeService()
+    {
+        _fontDataList = KvResourceCommon.Load<LanguageFontSetting>(
+            GlobalPath.DataAsset.DataAssetRootPath + LanguageFontSetting.AssetName, AssetLoadType.Builtin);
+        if (_fontDataList is null || _fontDataList.list.Count == 0)
+            Debug.LogWarning("The font table (ScriptableObjects/LanguageFontSetting) is missing or empty; texts keep their own fonts");
+        Init();
+    }
+
+    /// <summary>The font entry of the chosen language (the table's first entry when it has none of its own).</summary>
+    public LanguageFontSetting.Data? UIFontData { get; set; }
 
     /// <summary>The language of the cached player settings; None before they are cached.</summary>
     public KvGameManager.LanguageType SelectLanguageType
@@ -35,9 +56,29 @@ public class LocalizeService
             ChangeLanguage(SelectLanguageType);
             return;
         }
-        ChangeLanguage(SystemLanguage == "ja" ? KvGameManager.LanguageType.Japanese : KvGameManager.LanguageType.English);
+        ChangeLanguage(LanguageOfSystem(SystemLanguage));
         GD.M?.SavePlayerParameterEntity();
     }
 
-    public void ChangeLanguage(KvGameManager.LanguageType languageType) => SelectLanguageType = languageType;
+    /// <summary>Japanese for a Japanese system language, English for every other.</summary>
+    public static KvGameManager.LanguageType LanguageOfSystem(string? twoLetterName) =>
+        string.Equals(twoLetterName, "ja", StringComparison.OrdinalIgnoreCase)
+            ? KvGameManager.LanguageType.Japanese
+            : KvGameManager.LanguageType.English;
+
+    /// <summary>Chooses the language (in memory only) and its font entry.</summary>
+    public void ChangeLanguage(KvGameManager.LanguageType languageType)
+    {
+        SelectLanguageType = languageType;
+        UIFontData = FontEntryOf(languageType);
+        LanguageChosen?.Invoke(languageType == KvGameManager.LanguageType.Japanese ? "ja" : "en");
+    }
+
+    LanguageFontSetting.Data? FontEntryOf(KvGameManager.LanguageType languageType)
+    {
+        if (_fontDataList is null || _fontDataList.list.Count == 0) return null;
+        foreach (var data in _fontDataList.list)
+            if (data.Language == languageType) return data;
+        return _fontDataList.list[0];
+    }
 }

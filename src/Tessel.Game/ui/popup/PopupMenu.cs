@@ -1,0 +1,105 @@
+using System.Collections;
+using Tessel.Engine;
+using Tessel.View;
+
+namespace Tessel;
+
+/// <summary>
+/// The ingame menu: hints, how to play, back to the stage select and the volume. Unlike the other popups it is not
+/// made by the popup controller: the ingame presenter builds one per stage under its menu area, inactive, and it
+/// shows and hides itself with its own animator. So the back key never reaches it. A stage can ask for its own
+/// layout ("PopupMenu" row "Pgm"): then the menu shows stage objects in place of the ordinary buttons, bound to the
+/// stage's rows like any object of the stage.
+/// </summary>
+public class PopupMenu : PopupBase
+{
+    [SerializeField] Button? _hintButton = null;
+    [SerializeField] Button? _howtoButton = null;
+    [SerializeField] Button? _stageSelectButton = null;
+    [SerializeField] Slider? _soundVolumeSlider = null;
+    [SerializeField] GameObject? _defaultObject = null;
+    [SerializeField] GameObject? _pgmObject = null;
+    [SerializeField] List<StageObjectView> _pgmObjectViews = new();
+
+    bool _isHiding;
+    bool _volumeChanged;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
+        _canTapBackKey = true;
+    }
+
+    public override void AddBtnListener()
+    {
+        base.AddBtnListener();
+        _hintButton?.onClick.AddListener(OnClickHintButton);
+        _howtoButton?.onClick.AddListener(OnClickHowtoButton);
+        _stageSelectButton?.onClick.AddListener(OnClickStageSelectButton);
+    }
+
+    /// <summary>The layout the current stage asked for.</summary>
+    public PopupMenuType MenuType => Service.Stage?.CurrentPopupMenuType ?? PopupMenuType.Default;
+
+    /// <summary>Opens the menu in the current stage's layout.</summary>
+    public override void Show(Action? onShown)
+    {
+        _isHiding = false;
+        gameObject.SetActive(true);
+        _defaultObject?.SetActive(false);
+        _pgmObject?.SetActive(false);
+        if (MenuType == PopupMenuType.Pgm)
+        {
+            _pgmObject?.SetActive(true);
+            foreach (var view in _pgmObjectViews) view.Init();
+        }
+        else
+        {
+            _defaultObject?.SetActive(true);
+        }
+        GetComponent<Animator>()?.Play(AnimShow, 0, 0f);
+    }
+
+    /// <summary>Plays the closing animation, tells <see cref="PopupBase.OnHidedCB"/>, then switches the menu off.</summary>
+    public override void Hide()
+    {
+        if (_isHiding || !gameObject.ActiveInHierarchy) return;
+        _isHiding = true;
+        base.Hide();
+        if (_volumeChanged)
+        {
+            _volumeChanged = false;
+            GD.M?.SavePlayerParameterEntity();
+        }
+        StartCoroutine(CloseRoutine());
+    }
+
+    IEnumerator CloseRoutine()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator is not null)
+        {
+            animator.Play(AnimClose, 0, 0f);
+            yield return null;
+            yield return new WaitForAnimation(animator, 0);
+        }
+        OnHidedCB.SafeCall(this);
+        _isHiding = false;
+        gameObject.SetActive(false);
+    }
+
+    // The hints of the stage on screen, in front of the menu; outside a stage there is nothing to show.
+    void OnClickHintButton()
+    {
+        if (HintButtonView.FindChangeStagePresenter() is { } changeStage) HintButtonView.OpenFor(changeStage);
+    }
+
+    void OnClickHowtoButton() => PopupController.Instance?.Create<PopupTutorial>();
+
+    void OnClickStageSelectButton()
+    {
+        Hide();
+        SceneManager.LoadScene(nameof(ScreenDef.Outgame));
+    }
+}
