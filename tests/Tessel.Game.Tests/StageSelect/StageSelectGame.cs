@@ -123,6 +123,9 @@ public sealed class StageSelectGame : IDisposable
     /// <summary>Where the strip stands: the index of the page whose slot is on screen now.</summary>
     public int PageAtScreenCentre() => (int)MathF.Round(-View.transform.position.X / KvUtil.GetScrollDistance());
 
+    /// <summary>How far (screen pixels) the centre of page <paramref name="index"/> lies from the frame's centre.</summary>
+    public float PageOffsetFromCentre(int index) => View.PageList[index].transform.position.X;
+
     public bool TapGuardHeld() => _game.TapGuardCount > 0;
 
     public void Dispose() => _game.Dispose();

@@ -109,4 +109,34 @@ public class StageSelectTurnTests
         Assert.Equal(1, game.PageAtScreenCentre());
         Assert.Equal("2/3", game.Pager);
     }
+
+    [Theory]
+    [InlineData(640, 1136)]
+    [InlineData(540, 960)]
+    [InlineData(1280, 1024)]
+    [InlineData(720, 1600)]
+    public void On_any_window_shape_the_page_turned_to_stands_in_the_middle_of_the_frame(int width, int height)
+    {
+        using var game = new StageSelectGame();
+        // The host starts at the reference size; the window is resized before the screen opens.
+        Tessel.Engine.Screen.SetSize(width, height);
+        try
+        {
+            game.AddStages(1, 13, "CLEAR");
+            game.Parameters.FirstViewStageId = 7;
+            game.Open();
+            Assert.Equal(0f, game.PageOffsetFromCentre(1), 0.5f);
+
+            game.TapRight();
+            game.WaitForPageMove();
+            Assert.Equal(0f, game.PageOffsetFromCentre(2), 0.5f);
+            game.Swipe(150);
+            game.WaitForPageMove();
+            Assert.Equal(0f, game.PageOffsetFromCentre(1), 0.5f);
+        }
+        finally
+        {
+            Tessel.Engine.Screen.SetSize(640, 1136);
+        }
+    }
 }
