@@ -27,6 +27,10 @@ public sealed class WindowHost : HeadlessHost
     bool _paused;
     bool _pointerDown;
     Vector2 _lastPointer = new(float.NaN);
+
+    // Keys raylib queued as pressed since the last frame. A key pressed and released between two frames (a quick
+    // tap, or a synthetic key from an input tool) never shows as "pressed" in the per-frame state, only here.
+    readonly HashSet<KeyboardKey> _queuedPresses = new();
     string? _screenshotPath;
     bool _screenshotWritten;
     bool _disposed;
@@ -174,6 +178,10 @@ public sealed class WindowHost : HeadlessHost
         var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) events.InjectScroll(at, wheel);
 
+        _queuedPresses.Clear();
+        for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+            _queuedPresses.Add((KeyboardKey)key);
+
         Key(events, KeyboardKey.Tab, KeyCode.Tab);
         Key(events, KeyboardKey.Left, KeyCode.Left);
         Key(events, KeyboardKey.Right, KeyCode.Right);
@@ -187,10 +195,17 @@ public sealed class WindowHost : HeadlessHost
         Key(events, KeyboardKey.RightShift, KeyCode.Shift);
     }
 
-    static void Key(EventSystem events, KeyboardKey key, KeyCode code)
+    void Key(EventSystem events, KeyboardKey key, KeyCode code)
     {
         // Held arrows and Tab repeat like they do in any text field, so focus can be walked quickly.
         if (Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key)) events.InjectKey(code, down: true);
+        else if (_queuedPresses.Contains(key) && !Raylib_cs.Raylib.IsKeyDown(key))
+        {
+            // Pressed and let go within one frame: deliver both halves, so the tap is not lost.
+            events.InjectKey(code, down: true);
+            events.InjectKey(code, down: false);
+            return;
+        }
         if (Raylib_cs.Raylib.IsKeyReleased(key)) events.InjectKey(code, down: false);
     }
 

@@ -159,6 +159,14 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(Host.RunUntil(() => status.text.EndsWith("Back key: 1", StringComparison.Ordinal), maxSeconds: 3),
             $"after Escape the status reads \"{status.text}\"");
         Assert.False(Host.ShouldClose, "Escape closed the window");
+
+        // A tap of the key that is over before the next frame still counts once.
+        x.Escape(down: true);
+        x.Escape(down: false);
+        Assert.True(Host.RunUntil(() => status.text.EndsWith("Back key: 2", StringComparison.Ordinal), maxSeconds: 3),
+            $"after a quick Escape the status reads \"{status.text}\"");
+        Host.RunFrames(3);
+        Assert.EndsWith("Back key: 2", status.text);
     }
 
     [WindowFact]
