@@ -58,6 +58,7 @@ public static class DesktopApp
         Directory.CreateDirectory(settings.DataDir);
         Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
         using var log = Debug.AddFileSink(Path.Combine(settings.DataDir, "tessel.log"));
+        using var signals = new QuitSignals();
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
 
