@@ -78,11 +78,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     // ------------------------------------------------------------------ banner and rectangle
 
-    public void CreateBanner(string adUnitId, AdPosition position) => Create(_banners, adUnitId, AdKind.Banner);
+    public void CreateBanner(string adUnitId, AdPosition position) => Create(_banners, adUnitId);
     public void ShowBanner(string adUnitId) => SetVisible(_banners, adUnitId, true);
     public void HideBanner(string adUnitId) => SetVisible(_banners, adUnitId, false);
 
-    public void CreateRectangle(string adUnitId, AdPosition position) => Create(_rectangles, adUnitId, AdKind.Rectangle);
+    public void CreateRectangle(string adUnitId, AdPosition position) => Create(_rectangles, adUnitId);
     public void ShowRectangle(string adUnitId) => SetVisible(_rectangles, adUnitId, true);
     public void HideRectangle(string adUnitId) => SetVisible(_rectangles, adUnitId, false);
 
@@ -92,11 +92,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>True while a filled medium rectangle is shown.</summary>
     public bool IsRectangleDrawn => _rectangles.Values.Any(a => a is { Visible: true, Loaded: true });
 
-    void Create(Dictionary<string, PlacedAd> ads, string adUnitId, AdKind kind)
+    void Create(Dictionary<string, PlacedAd> ads, string adUnitId)
     {
         // Making a unit again replaces the old one: it starts hidden and loads anew.
         if (ads.Remove(adUnitId, out var old)) old.Reload?.Dispose();
-        var ad = new PlacedAd(adUnitId, kind);
+        var ad = new PlacedAd();
         ads[adUnitId] = ad;
         if (IsInitialized) LoadPlaced(ad);
         Redraw();
@@ -245,16 +245,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     SimulatedAdScreen EnsureScreen() => Screen ?? (_screen = SimulatedAdScreen.Create());
 
-    enum AdKind
+    sealed class PlacedAd
     {
-        Banner,
-        Rectangle,
-    }
-
-    sealed class PlacedAd(string adUnitId, AdKind kind)
-    {
-        public string AdUnitId { get; } = adUnitId;
-        public AdKind Kind { get; } = kind;
         public bool Loading;
         public bool Loaded;
         public bool Visible;
