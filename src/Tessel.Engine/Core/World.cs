@@ -39,7 +39,7 @@ public sealed class World
         foreach (var phase in Enum.GetValues<FramePhase>()) _tickers[phase] = new List<IFrameTicker?>();
     }
 
-    /// <summary>Makes this world the one the static verbs address, and resets the clock and posted work.</summary>
+    /// <summary>Makes this world the one the static verbs address, and resets the clock, posted work and focus.</summary>
     public void MakeCurrent()
     {
         _current = this;
@@ -47,6 +47,8 @@ public sealed class World
         MainThread.BindToCurrentThread();
         MainThread.Clear();
         Application.ResetQuit();
+        // A new world starts in the foreground, whatever pause the previous one was left in.
+        Application.isFocused = true;
         ReactiveSetup.Install(this);
     }
 
