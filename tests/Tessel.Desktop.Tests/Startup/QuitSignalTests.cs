@@ -26,7 +26,7 @@ public class QuitSignalTests
             var booted = Task.Run(() =>
             {
                 for (var line = game.StandardOutput.ReadLine(); line is not null; line = game.StandardOutput.ReadLine())
-                    if (line.Contains("EventLaunchApp", StringComparison.Ordinal)) return true;
+                    if (line.Contains("[Analytics] LaunchApp", StringComparison.Ordinal)) return true;
                 return false;
             });
             var finished = await Task.WhenAny(booted, Task.Delay(TimeSpan.FromSeconds(60)));

@@ -26,7 +26,7 @@ public sealed class BootSequenceTests : IDisposable
             Service.Player, Service.Localize, Service.Stage, Service.Ad, Service.Review, Service.Share, Service.Push,
             Service.Analytics, Service.AppealApp, Service.Album,
         }, Assert.NotNull);
-        Assert.True(_game.Logged("[Analytics] EventLaunchApp: val= 1"));
+        Assert.True(_game.Logged("[Analytics] LaunchApp: val= 1"));
         Assert.Equal(KvGameManager.LanguageType.English, Service.Localize!.SelectLanguageType);
 
         var player = _game.Query("SELECT old_app_version, game_version, stage_version FROM player_info WHERE id = 1;").Rows[0];
@@ -51,7 +51,7 @@ public sealed class BootSequenceTests : IDisposable
 
         Assert.Equal(["version"], _game.MasterRequests());
         Assert.Equal(2, _game.Model.StageInfoList.Count);
-        Assert.True(_game.Logged("[Analytics] EventLaunchApp: val= 2"));
+        Assert.True(_game.Logged("[Analytics] LaunchApp: val= 2"));
         Assert.False(StoredCanReview());
     }
 

@@ -27,7 +27,7 @@ public sealed class SystemPopupTests : IDisposable
         }
         var popup = _game.WaitForPopup(GlobalWord.InfomationTitle.En);
         Assert.True(_game.Manager.Initialized);
-        Assert.True(_game.Logged("[Analytics] EventLaunchApp"));
+        Assert.True(_game.Logged("[Analytics] LaunchApp"));
         Assert.False(popup.transform.Find("Window/Close")!.gameObject.ActiveSelf);
 
         _game.TapIn(popup, "Window/Ok");

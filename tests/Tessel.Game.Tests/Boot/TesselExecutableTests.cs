@@ -51,7 +51,7 @@ public sealed class TesselExecutableTests : IDisposable
 
         var second = Run(data, script);
         Assert.True(second.Code == 0, second.Output);
-        Assert.Contains("EventLaunchApp: val= 2", second.Output);
+        Assert.Contains("[Analytics] LaunchApp: val= 2", second.Output);
     }
 
     [Fact]
