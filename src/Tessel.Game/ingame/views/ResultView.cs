@@ -40,13 +40,25 @@ public class ResultView : SceneComponent
     public void Hide() => _resultView?.SetActive(false);
 
     /// <summary>
-    /// After the clear animation: an interstitial, whose answer leads to the extra-stage announcement (the
-    /// push-permission and review requests, which would take this turn before it, are not in the game yet). The
-    /// cross-promotion may then be offered on the next stage select.
+    /// After the clear animation, the first that applies takes this clear's turn: switching the reminders on (once,
+    /// after enough clears), the review request (once per version), or an interstitial, whose answer leads to the
+    /// extra-stage announcement. The cross-promotion may then be offered on the next stage select.
     /// </summary>
     public void OnPlayedResultClear()
     {
-        Service.Ad?.ShowFullScreenAd(AdService.FullScreenType.StageClear, OnSuccessFullScreen, OnFailedFullScreen);
+        if (Service.Push?.ShouldShowPushPermission() == true)
+        {
+            Service.Push.SetSubscribeAll(true);
+        }
+        else if (Service.Review?.ShouldShowReview() == true)
+        {
+            StartCoroutine(CommonNativePlugin.ShowReview());
+            if (GD.M?.PlayerParameterEntity?.Value is { } parameters) parameters.CanReview = false;
+        }
+        else
+        {
+            Service.Ad?.ShowFullScreenAd(AdService.FullScreenType.StageClear, OnSuccessFullScreen, OnFailedFullScreen);
+        }
         if (Service.Stage is { } stages) stages.CanShowPopupAppealApp = true;
     }
 
