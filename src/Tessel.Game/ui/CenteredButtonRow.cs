@@ -14,11 +14,23 @@ public class CenteredButtonRow : SceneComponent
 
     public float spacing { get => _spacing; set => _spacing = value; }
 
-    protected override void Start() => Arrange();
+    protected override void Awake()
+    {
+        // A button is shown or hidden in the same frame the card opens, and may be pressed before this row's first
+        // update; each child tells the row at once when it comes or goes.
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            if (child.GetComponent<ActiveWatcher>() is null) child.AddComponent<ActiveWatcher>();
+        }
+        Arrange();
+    }
+
+    protected override void OnEnable() => Arrange();
 
     protected override void LateUpdate() => Arrange();
 
-    /// <summary>Places the active children side by side around the centre; each keeps its width and height.</summary>
+    /// <summary>Places the active children side by side around the centre; each keeps its width and its y.</summary>
     public void Arrange()
     {
         var row = transform;
@@ -43,5 +55,15 @@ public class CenteredButtonRow : SceneComponent
             child.anchoredPosition = new Vector2(left + w * child.pivot.X, child.anchoredPosition.Y);
             left += w + _spacing;
         }
+    }
+
+    /// <summary>Sits on each child and has the row arranged again the moment the child is shown or hidden.</summary>
+    public sealed class ActiveWatcher : SceneComponent
+    {
+        protected override void OnEnable() => Row()?.Arrange();
+
+        protected override void OnDisable() => Row()?.Arrange();
+
+        CenteredButtonRow? Row() => transform.parent?.gameObject.GetComponent<CenteredButtonRow>();
     }
 }

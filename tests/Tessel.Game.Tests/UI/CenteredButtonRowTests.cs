@@ -57,6 +57,18 @@ public sealed class CenteredButtonRowTests : IDisposable
     }
 
     [Fact]
+    public void The_row_is_right_the_moment_a_button_is_hidden_before_any_frame_runs()
+    {
+        // The card opens and hides a button in one frame, and a tap may come before the next update.
+        var (_, left, right) = Row();
+        right.gameObject.SetActive(false);
+        Assert.Equal(0, left.anchoredPosition.X);
+
+        right.gameObject.SetActive(true);
+        Assert.Equal(-145, left.anchoredPosition.X);
+    }
+
+    [Fact]
     public void A_button_shown_again_takes_its_place_back()
     {
         var (_, left, right) = Row();
