@@ -101,6 +101,7 @@ public class ChangeStagePresenter : SceneComponent
         var current = GetCurrentStageInfo();
         var next = stages.GetNextStageInfo(current.StageId);
         var lowest = stages.GetMinStageInfoInUnclear();
+        Service.Analytics?.SendNextStageLogEvent();
         var target = lowest is not null && (next is null || next.StageId >= lowest.StageId) ? lowest : next;
         if (target is null)
         {

@@ -52,6 +52,7 @@ public class IngameScreen : SceneComponent
         var presenter = _changeStagePresenter
             ?? GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>();
         presenter?.ChangeStage(StageInfo, IsShowLoading, CurrentHintIndex);
+        Service.Analytics?.SendStageStartLogEvent(StageInfo.StageId);
         // The stage select and the previous stage leave a lot behind; collect it before the new stage's art comes in.
         GC.Collect();
     }

@@ -35,6 +35,7 @@ public class NextStageVideoAdButtonView : SceneComponent
     {
         OnClickedButtonCB?.Invoke();
         var next = Service.Stage?.GetNextStageInfo(_stageId);
+        Service.Analytics?.SendNextStageLogEvent();
         if (next is null)
         {
             Debug.LogWarning($"Stage {_stageId} has no next stage to open after the video");
