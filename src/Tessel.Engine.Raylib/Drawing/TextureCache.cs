@@ -49,6 +49,9 @@ public sealed unsafe class TextureCache : IDisposable
             return;
         }
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Clamped, not repeated: filtering at a sprite's edge must not pull in the opposite edge's pixels, or
+        // two pieces of one drawing that meet across sprites show a thin seam where they join.
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         handle.Texture = texture;
     }
 
@@ -85,6 +88,7 @@ public sealed unsafe class TextureCache : IDisposable
             handle.Texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
         Raylib_cs.Raylib.SetTextureFilter(handle.Texture, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(handle.Texture, TextureWrap.Clamp);
         handle.RasterWidth = w;
         handle.RasterHeight = h;
         SvgRasterizations++;
