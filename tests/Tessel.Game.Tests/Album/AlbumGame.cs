@@ -58,6 +58,8 @@ public sealed class AlbumGame : IDisposable
         var model = gd.Model;
         gd.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.TableName);
         gd.GetEntityData(1, ref model.PlayerAnalyticsEntity, PlayerAnalyticsEntity.TableName);
+        // A player past the first start, whose title is not covered by the opening.
+        if (model.PlayerAnalyticsEntity?.Value is { } analytics) analytics.CountOfOpening = 1;
         gd.GetAllPlayerEntityDataList(ref model.PlayerStageList, PlayerStageEntity.TableName);
         gd.GetAllPlayerEntityDataList(ref model.PlayerAlbumList, PlayerAlbumEntity.TableName);
         model.PlayerParameterEntity!.Value.SelectLanguage = (int)(English ? KvGameManager.LanguageType.English : KvGameManager.LanguageType.Japanese);

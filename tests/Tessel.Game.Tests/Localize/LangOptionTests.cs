@@ -36,6 +36,9 @@ public sealed class LangOptionTests : IDisposable
             expect-text Title/StartButton/Label "スタート"
             quit
             """);
+        // The very first start plays the opening over the title; quitting during it leaves it played.
+        var opening = Run(data, Script("opening.txt", "wait-scene Title\nwait-active Title/Opening 10\nquit\n"), "--lang", "en");
+        Assert.True(opening.Code == 0, opening.Output);
         var first = Run(data, toJapanese, "--lang", "en");
         Assert.True(first.Code == 0, first.Output);
 

@@ -42,6 +42,11 @@ public sealed class LanguageAtBootTests : IDisposable
     {
         LocalizeService.SystemLanguage = "en";
         _game.LaunchToTitle();
+        // The first start plays the opening over the title; the next start leaves the title free.
+        Assert.True(_game.StepUntil(() => GameObject.Find("Title/Opening") is { ActiveInHierarchy: true }), "the opening did not play");
+        _game.Restart();
+        Assert.True(_game.StepUntil(() => GameObject.Find("Title/SettingButton") is not null), "the title did not open again");
+        _game.Host.Step();
         var title = GameObject.Find("Title")!;
 
         _game.Host.Tap("Title/SettingButton");

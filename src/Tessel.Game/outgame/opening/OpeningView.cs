@@ -1,0 +1,89 @@
+using Tessel.Engine;
+using Tessel.View;
+
+namespace Tessel;
+
+/// <summary>
+/// The opening on the title screen. The very first title visit plays it by itself and, when it ends or is skipped,
+/// takes the new player into the first stage; the title's replay button plays it again later, and then the player
+/// stays on the title. The count of openings is raised when one starts, so an opening cut short by quitting is not
+/// replayed by itself on the next start.
+/// </summary>
+public class OpeningView : SceneComponent
+{
+    public const string OpeningStateName = "Opening";
+    public const string MusicName = "bgm";
+
+    [SerializeField] Button? _playBtn = null;
+    [SerializeField] BaseAnimator? _animator = null;
+    [SerializeField] Button? _skipBtn = null;
+
+    protected override void Start()
+    {
+        _playBtn?.onClick.AddListener(Play);
+        _skipBtn?.onClick.AddListener(OnFinished);
+        if (GD.M?.PlayerAnalyticsEntity?.Value is { CountOfOpening: 0 })
+        {
+            Play();
+            return;
+        }
+        if (GD.M?.PlayerParameterEntity?.Value is { } settings) GAM.I?.SetBgmVolume(settings.BgmVolume);
+        GAM.I?.PlayBGM(MusicName);
+    }
+
+    public void Play()
+    {
+        if (_animator is null) return;
+        _animator.gameObject.SetActive(true);
+        _animator.Play(OpeningStateName, OnFinished);
+        PlaySE();
+        Service.Analytics?.SendOpeningLogEvent();
+    }
+
+    /// <summary>The opening's music starts over from its beginning with the animation.</summary>
+    public void PlaySE()
+    {
+        if (GAM.I is not { } audio) return;
+        if (GD.M?.PlayerParameterEntity?.Value is { } settings) audio.SetSEVolume(settings.SeVolume);
+        audio.StopBGM();
+        audio.PlayBGM(MusicName);
+    }
+
+    /// <summary>The end of the animation or the skip button.</summary>
+    public void OnFinished()
+    {
+        var count = GD.M?.PlayerAnalyticsEntity?.Value.CountOfOpening ?? 0;
+        Debug.Log("GD.M.PlayerAnalyticsEntity.Value.CountOfOpening:" + count);
+        // A skip must not be followed by the end callback of the animation it cut short.
+        _animator?.Stop();
+        GAM.I?.StopSE();
+        if (count == 1)
+        {
+            GoToIngame();
+            return;
+        }
+        _animator?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Into the lowest stage not cleared yet, opened first when still closed; the stage select when none is left.</summary>
+    public void GoToIngame()
+    {
+        if (Service.Stage?.GetMinStageInfoInUnclear() is not { } stageInfo)
+        {
+            SceneManager.LoadScene(nameof(ScreenDef.Outgame));
+            return;
+        }
+        var stages = Service.Stage;
+        if (stages.IsCloseStage(stageInfo))
+        {
+            stages.SetStageState(stageInfo, StageState.OPEN);
+            GD.M?.SavePlayerStageList();
+        }
+        if (GD.M?.PlayerParameterEntity is { } parameters)
+        {
+            parameters.Value.FirstViewStageId = stageInfo.StageId;
+            GD.M.SavePlayerParameterEntity();
+        }
+        IngameScreen.Enter(stageInfo, currentHintIndex: 0);
+    }
+}
