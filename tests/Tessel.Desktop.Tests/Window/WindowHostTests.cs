@@ -14,22 +14,40 @@ namespace Tessel.Desktop.Tests.Window;
 public sealed class WindowHostTests : IDisposable
 {
     readonly TempFolder _data = new();
-    readonly WindowHost? _host;
+    WindowHost? _host;
 
     public WindowHostTests()
     {
         if (!DisplayCheck.HasDisplay()) return;
         Application.persistentDataPath = _data.Path;
         FontLocator.RegisterContentLoader();
-        _host = new WindowHost(new JsonSceneSource(), new WindowOptions(540, 960, Language: "en"));
-        _host.LoadScene(DemoGame.SceneName, () => EngineObject.FindObjectOfType<DemoController>()!.SetLanguage("en"));
-        _host.RunFrames(3);
+    }
+
+    /// <summary>
+    /// Opens the demo window, runs <paramref name="test"/> and closes the window, all on the test's own thread: the
+    /// window's GL context is current only on the thread that made it, and the test framework may run a class's
+    /// constructor, test and disposal on different threads — a texture loaded from another thread crashes the process.
+    /// </summary>
+    void InWindow(Action test)
+    {
+        using var host = new WindowHost(new JsonSceneSource(), new WindowOptions(540, 960, Language: "en"));
+        _host = host;
+        host.LoadScene(DemoGame.SceneName, () => EngineObject.FindObjectOfType<DemoController>()!.SetLanguage("en"));
+        host.RunFrames(3);
+        try
+        {
+            test();
+        }
+        finally
+        {
+            _host = null;
+        }
     }
 
     WindowHost Host => _host!;
 
     [WindowFact]
-    public void An_svg_is_rasterised_again_when_the_window_is_resized_and_not_otherwise()
+    public void An_svg_is_rasterised_again_when_the_window_is_resized_and_not_otherwise() => InWindow(() =>
     {
         var first = Host.Textures.SvgRasterizations;
         Assert.True(first >= 1, "the demo's SVG picture was never rasterised");
@@ -43,10 +61,10 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(first + 1, Host.Textures.SvgRasterizations);
         Host.RunFrames(30);
         Assert.Equal(first + 1, Host.Textures.SvgRasterizations);
-    }
+    });
 
     [WindowFact]
-    public void Characters_first_seen_at_run_time_get_their_glyphs()
+    public void Characters_first_seen_at_run_time_get_their_glyphs() => InWindow(() =>
     {
         var japanese = Host.Fonts.Japanese;
         Assert.NotNull(japanese); // set-up installs a Japanese font; without one the log says which to install
@@ -67,10 +85,10 @@ public sealed class WindowHostTests : IDisposable
             Assert.True(atlas.Get(rune.Value).HasInk, $"U+{rune.Value:X4} has no ink");
         }
         Assert.True(japanese.AtlasFor(Screen.CanvasScale * title.fontSize).GlyphCount > atlasGlyphs);
-    }
+    });
 
     [WindowFact]
-    public void A_sound_plays_for_its_length_with_or_without_an_audio_device()
+    public void A_sound_plays_for_its_length_with_or_without_an_audio_device() => InWindow(() =>
     {
         var click = GameObject.Find("Demo/Button")!.GetComponent<AudioSource>()!;
         var started = Time.unscaledTimeAsDouble;
@@ -78,10 +96,10 @@ public sealed class WindowHostTests : IDisposable
         Assert.True(click.isPlaying);
         Assert.True(Host.RunUntil(() => !click.isPlaying, maxSeconds: 3), "the click never ended");
         Assert.InRange(Time.unscaledTimeAsDouble - started, 0.1, 3);
-    }
+    });
 
     [WindowFact]
-    public void Losing_the_focus_pauses_the_game_and_regaining_it_resumes()
+    public void Losing_the_focus_pauses_the_game_and_regaining_it_resumes() => InWindow(() =>
     {
         var status = GameObject.Find("Demo/Status")!.GetComponent<Text>()!;
         Assert.StartsWith("Running", status.text);
@@ -103,7 +121,7 @@ public sealed class WindowHostTests : IDisposable
             // Later window tests expect the focus where the X server keeps it by default.
             XFocus.ToPointer();
         }
-    }
+    });
 
     /// <summary>Puts the real pointer over the centre of an object, as window pixels, and lets a frame see it.</summary>
     void PointAt(string path, Vector2 offset = default)
@@ -114,7 +132,7 @@ public sealed class WindowHostTests : IDisposable
     }
 
     [WindowFact]
-    public void The_mouse_presses_drags_and_scrolls_and_escape_is_the_back_key()
+    public void The_mouse_presses_drags_and_scrolls_and_escape_is_the_back_key() => InWindow(() =>
     {
         using var x = new XInput();
         var demo = EngineObject.FindObjectOfType<DemoController>()!;
@@ -167,10 +185,10 @@ public sealed class WindowHostTests : IDisposable
             $"after a quick Escape the status reads \"{status.text}\"");
         Host.RunFrames(3);
         Assert.EndsWith("Back key: 2", status.text);
-    }
+    });
 
     [WindowFact]
-    public void F11_fills_the_monitor_and_gives_the_window_back()
+    public void F11_fills_the_monitor_and_gives_the_window_back() => InWindow(() =>
     {
         using var x = new XInput();
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
@@ -190,10 +208,10 @@ public sealed class WindowHostTests : IDisposable
         PressF11();
         Assert.True(Host.RunUntil(() => Screen.width == 540 && Screen.height == 960, maxSeconds: 5),
             $"after F11 again the window is {Screen.width}x{Screen.height}");
-    }
+    });
 
     [WindowFact]
-    public void A_row_straddling_the_list_edge_is_cut_at_the_edge()
+    public void A_row_straddling_the_list_edge_is_cut_at_the_edge() => InWindow(() =>
     {
         // Scrolled so the seventh row's middle sits on the viewport's bottom edge (canvas y -480): the top half of
         // its glyphs shows, the bottom half is cut by the mask.
@@ -208,19 +226,15 @@ public sealed class WindowHostTests : IDisposable
         var below = shot.CountNear(rowText, -140, -488, 280, 14, tolerance: 40);
         Assert.True(above > 10, $"the row's top half drew {above} pixels");
         Assert.Equal(0, below);
-    }
+    });
 
     [WindowFact]
-    public void A_blank_ideographic_space_is_one_em_wide()
+    public void A_blank_ideographic_space_is_one_em_wide() => InWindow(() =>
     {
         var japanese = Host.Fonts.Japanese!;
         Assert.Equal(32f, japanese.GetAdvance(0x3000, 32f), 0.5f);
         Assert.Equal(japanese.GetAdvance(' ', 32f), japanese.GetAdvance(0x00A0, 32f), 0.5f);
-    }
+    });
 
-    public void Dispose()
-    {
-        _host?.Dispose();
-        _data.Dispose();
-    }
+    public void Dispose() => _data.Dispose();
 }
