@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Tessel.Game.Tests.Boot;
 
@@ -14,29 +13,8 @@ public sealed class TesselExecutableTests : IDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>tessel.dll of the same configuration as this test assembly, built before the tests.</summary>
-    static string Executable()
-    {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        var path = Path.Combine(BootInstall.RepositoryRoot, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
-        Assert.True(File.Exists(path), $"{path} is missing: build the solution first");
-        return path;
-    }
-
-    (int Code, string Output) Run(string dataDir, string script, params string[] more)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Executable(), "--headless", "--data-dir", dataDir, "--script", script }.Concat(more)) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tessel did not exit within 90 s");
-        }
-        return (process.ExitCode, output.Result + error.Result);
-    }
+    static (int Code, string Output) Run(string dataDir, string script, params string[] more) =>
+        TesselProcess.Run(dataDir, script, more);
 
     [Fact]
     public void Tessel_boots_to_the_title_on_a_fresh_data_folder_and_again_on_a_second_run()

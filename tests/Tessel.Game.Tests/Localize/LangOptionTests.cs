@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tessel.Game.Tests.Boot;
 
 namespace Tessel.Game.Tests.Localize;
@@ -56,26 +55,6 @@ public sealed class LangOptionTests : IDisposable
         return path;
     }
 
-    static string Executable()
-    {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        var path = Path.Combine(BootInstall.RepositoryRoot, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
-        Assert.True(File.Exists(path), $"{path} is missing: build the solution first");
-        return path;
-    }
-
-    static (int Code, string Output) Run(string dataDir, string script, params string[] more)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Executable(), "--headless", "--data-dir", dataDir, "--script", script }.Concat(more)) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tessel did not exit within 90 s");
-        }
-        return (process.ExitCode, output.Result + error.Result);
-    }
+    static (int Code, string Output) Run(string dataDir, string script, params string[] more) =>
+        TesselProcess.Run(dataDir, script, more);
 }
