@@ -45,6 +45,16 @@ public static class Resources
     }
 
     /// <summary>
+    /// The file <see cref="Load{T}"/> would read for <paramref name="path"/> (path rules applied), or null when there
+    /// is none; nothing is read or logged. Tools use it to check that content exists wherever the rules put it.
+    /// </summary>
+    public static string? FindFile<T>(string path) where T : class
+    {
+        var loader = LoaderFor(typeof(T)) ?? throw new ArgumentException($"Resources cannot load {typeof(T).Name}: no loader is registered for it");
+        return string.IsNullOrWhiteSpace(path) ? null : Locate(path, loader.Extensions, Cache, out _);
+    }
+
+    /// <summary>
     /// Lets an engine part load its asset type: <paramref name="extensions"/> (".wav") are tried in order and
     /// <paramref name="load"/> gets the file found and the resource path asked for; it may return null, or throw
     /// (the error is logged and the resource loads as null). Register from the asset type's static constructor:
