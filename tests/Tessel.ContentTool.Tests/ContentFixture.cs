@@ -8,6 +8,8 @@ internal sealed class ContentFixture : IDisposable
 {
     public const byte Mask = 0xA7;
 
+    const string Picture = """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"/>""";
+
     public static readonly IReadOnlyDictionary<string, string> ValidFiles = new Dictionary<string, string>
     {
         ["masterdata/version.json"] = """
@@ -53,6 +55,20 @@ internal sealed class ContentFixture : IDisposable
         ["stages/2/Stage.json"] = """
             { "name": "a template, not master data; pack leaves it alone" }
             """,
+        // What the stage linter looks for beside the rows: the templates, the sound, the pictures.
+        ["Prefabs/Stages/Stage1.json"] = """
+            { "name": "Stage1", "children": [ { "name": "Door" } ] }
+            """,
+        ["Prefabs/Stages/Stage2.json"] = """
+            { "name": "Stage2", "children": [ { "name": "Lamp" } ] }
+            """,
+        ["Sounds/SE/open.synth.json"] = """
+            { "voices": [ { "wave": "sine", "length": 0.1, "pitch": 440 } ] }
+            """,
+        ["Textures/AlbumThumb/AlbumThumb_1_01.svg"] = Picture,
+        ["Textures/ClearStamp/Stamp01.svg"] = Picture,
+        ["Textures/StageThumb/StageThumb_01.svg"] = Picture,
+        ["Textures/StageThumb/StageThumb_02.svg"] = Picture,
     };
 
     public ContentFixture(IReadOnlyDictionary<string, string?>? changes = null)

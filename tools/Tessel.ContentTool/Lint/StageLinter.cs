@@ -65,7 +65,7 @@ internal static class StageLinter
         foreach (var animator in template.Root.GetComponentsInChildren<Animator>(includeInactive: true))
         {
             if (animator.runtimeAnimatorController is not { } controller) continue;
-            var file = ContentSources.Display(contentRoot, controller.SourceName);
+            var file = ContentSources.Display(contentRoot, Path.Combine(Path.GetFullPath(contentRoot), controller.SourceName));
             foreach (var state in controller.States)
             {
                 foreach (var track in state.Clip.Tracks)
