@@ -91,7 +91,8 @@ public static class DesktopApp
 
         try
         {
-            if (script is not null) return RunScript(host, window, script, settings.Script!, stderr);
+            var reloads = started is TesselGame { Reloader: { } reloader } ? () => reloader.Reloads : (Func<int>?)null;
+            if (script is not null) return RunScript(host, window, script, settings.Script!, reloads, stderr);
             if (settings.Screenshot is not null) return TakeScreenshot(window!, settings.Screenshot, settings.ScreenshotAt, stdout);
             Play(host, window);
             return ExitOk;
@@ -102,14 +103,15 @@ public static class DesktopApp
         }
     }
 
-    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, string name, TextWriter stderr)
+    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, string name, Func<int>? reloads,
+        TextWriter stderr)
     {
         var play = window is null
             ? new EnginePlayHost(host)
             : new EnginePlayHost(window, () => window.ShouldClose && !Application.IsQuitRequested, window.Screenshot);
         try
         {
-            new ScriptRunner(play, name).Run(script);
+            new ScriptRunner(play, name) { ReloadCount = reloads }.Run(script);
             Debug.Log($"[script] {name}: all steps passed");
             return ExitOk;
         }

@@ -28,6 +28,9 @@ public sealed class TesselSettings
         new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
         new("demo", null, "open the window demo scene instead of the game"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
+        new("stage", "ID", "open the stage of content id ID straight after the boot (no title, no opening), for authors"),
+        new("watch", null, "with --stage: reload the stage on screen whenever its files are saved (lint errors are shown instead)"),
+        new("content", "DIR", "with --watch: the content folder being edited (default: the nearest content/ above the current folder)"),
         new("help", null, "show this help", CommandLineOnly: true),
     ];
 
@@ -52,7 +55,21 @@ public sealed class TesselSettings
         ScreenshotAt = at is null ? DefaultScreenshotSeconds : ParseSeconds(at);
         JapaneseFont = Get("fontJa");
         Demo = ParseSwitch("demo");
+        Stage = ParseStage(Get("stage"));
+        Watch = ParseSwitch("watch");
+        if (Watch && Stage is null) throw new SettingsException("--watch needs --stage ID (the stage to reload)");
+        SourceContent = Get("content");
+        if (SourceContent is not null && !Watch) throw new SettingsException("--content is the folder --watch reads; add --watch");
     }
+
+    /// <summary>The content id of the stage to open straight away, or null for the title.</summary>
+    public int? Stage { get; }
+
+    /// <summary>Reload the stage whenever its files change.</summary>
+    public bool Watch { get; }
+
+    /// <summary>The content folder an author edits, as given (null: look for one).</summary>
+    public string? SourceContent { get; }
 
     /// <summary>Folder for saves, the database, the analytics file and the log.</summary>
     public string DataDir { get; }
@@ -158,6 +175,13 @@ public sealed class TesselSettings
         "instant" => AdsMode.Instant,
         _ => throw new SettingsException($"--ads must be off, sim or instant, not '{value}'"),
     };
+
+    static int? ParseStage(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return null;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0) return id;
+        throw new SettingsException($"--stage must be a stage's content id (its folder under content/stages/), not '{value}'");
+    }
 
     static double ParseSeconds(string value)
     {

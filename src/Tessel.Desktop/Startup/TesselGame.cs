@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessel.ContentServer;
+using Tessel.Desktop.Authoring;
 using Tessel.Engine;
 using Tessel.Engine.Raylib;
 
@@ -17,6 +18,10 @@ public sealed class TesselGame : IDesktopGame
     public const string PackedFolderName = "server";
 
     ContentServerHost? _server;
+    StageReloader? _reloader;
+
+    /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
+    public StageReloader? Reloader => _reloader;
 
     public string FirstScene => nameof(ScreenDef.Launch);
 
@@ -33,6 +38,38 @@ public sealed class TesselGame : IDesktopGame
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
         if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
             ServerSettings.MasterRequestTimeoutSeconds = ParseSeconds(timeout);
+        if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
+    }
+
+    /// <summary>
+    /// <c>--stage ID</c>: the boot leads into the stage rather than the title. With <c>--watch</c> the game reads its
+    /// resources from a live copy of the author's content folder, and the stage is linted, packed and put in place
+    /// once before it first opens, so what shows is the folder as saved, not as last built.
+    /// </summary>
+    void OpenStageAfterBoot(int stage, TesselSettings settings)
+    {
+        if (!settings.Watch)
+        {
+            LaunchScreen.OpenAfterBoot = () => StageOpener.Open(stage);
+            return;
+        }
+        var source = settings.SourceContent ?? FindSourceContent()
+            ?? throw new SettingsException("--watch found no content folder with stages/ above the current folder; name it with --content DIR");
+        if (!Directory.Exists(Path.Combine(source, "stages"))) throw new SettingsException($"--content {source} has no stages/ folder");
+        var live = new LiveContent(source, Application.contentPath, Path.Combine(settings.DataDir, "live-content"));
+        Resources.contentRoot = live.Folder;
+        _reloader = new StageReloader(stage, source, live);
+        LaunchScreen.OpenAfterBoot = _reloader.Reload;
+    }
+
+    static string? FindSourceContent()
+    {
+        for (var dir = Directory.GetCurrentDirectory(); dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            var content = Path.Combine(dir, "content");
+            if (Directory.Exists(Path.Combine(content, "stages"))) return content;
+        }
+        return null;
     }
 
     Uri StartBundledServer()
@@ -56,13 +93,14 @@ public sealed class TesselGame : IDesktopGame
         throw new SettingsException($"masterRequestTimeout must be a positive number of seconds, not '{text}'");
     }
 
-    public void OnFirstSceneBuilt()
-    {
-    }
+    public void OnFirstSceneBuilt() => _reloader?.Attach();
 
     public void Dispose()
     {
         LocalizeService.LanguageChosen = null;
+        LaunchScreen.OpenAfterBoot = null;
+        _reloader?.Dispose();
+        _reloader = null;
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
     }

@@ -8,7 +8,7 @@ namespace Tessel.ContentTool.Lint;
 /// picture, controller or sound is found exactly where the game would find it, whatever path rules map the game's
 /// paths onto stage folders. The game's complaints while loading (a missing picture inside a template, say) are
 /// collected instead of printed, for the linter to report against the file that caused them. Templates are
-/// prototypes of a world, so a headless world of its own is up while the linter runs.
+/// prototypes of a world, so a headless world of its own is up while the linter runs, unless a game's is.
 /// </summary>
 internal sealed partial class LintResources : IDisposable
 {
@@ -16,7 +16,7 @@ internal sealed partial class LintResources : IDisposable
     readonly string? _previousRoot;
     readonly bool _consoleWas;
     readonly IDisposable _sink;
-    readonly HeadlessHost _world;
+    readonly HeadlessHost? _world;
     readonly List<string> _complaints = new();
 
     [GeneratedRegex(@"^Resources\.Load<(\w+)>: nothing at '([^']*)'")]
@@ -29,7 +29,8 @@ internal sealed partial class LintResources : IDisposable
         Resources.contentRoot = Path.GetFullPath(contentRoot);
         _consoleWas = Debug.ConsoleEnabled;
         Debug.ConsoleEnabled = false;
-        _world = new HeadlessHost();
+        // Inside a running game (live reload) the game's own world holds the prototypes; the tool makes its own.
+        _world = World.HasCurrent ? null : new HeadlessHost();
         _sink = Debug.AddSink((level, text) => { if (level != Debug.Level.Info) _complaints.Add(text); });
     }
 
@@ -83,7 +84,7 @@ internal sealed partial class LintResources : IDisposable
     public void Dispose()
     {
         _sink.Dispose();
-        _world.Dispose();
+        _world?.Dispose();
         Debug.ConsoleEnabled = _consoleWas;
         Resources.contentRoot = _previousRoot;
     }

@@ -1,0 +1,57 @@
+using Tessel.Engine;
+using Row = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
+
+namespace Tessel.Desktop.Authoring;
+
+/// <summary>
+/// Puts freshly packed master data into the running game's memory, as the boot's caching does from the database:
+/// every master list, the words and the parameters. The database keeps what the boot downloaded, so the next
+/// ordinary start plays the published data again; this is the author's view only.
+/// </summary>
+public static class PackedMaster
+{
+    public static void Install(IReadOnlyDictionary<MasterFileKind, MasterDocument> documents)
+    {
+        if (GD.M is not { } model || GM.I is not { } manager)
+        {
+            Debug.LogError("[watch] the game has not booted; the packed stage cannot be put in place");
+            return;
+        }
+        var tables = documents.Values.SelectMany(d => d.Tables).ToDictionary(t => t.Name);
+        manager.SetParameterDictionary(Read<ParameterEntity>(tables, ParameterEntity.TableName));
+        manager.SetWordDictionary(
+            Read<WordCommonEntity>(tables, WordCommonEntity.TableName),
+            Read<WordGlobalEntity>(tables, WordGlobalEntity.TableName),
+            Read<WordGameOverEntity>(tables, WordGameOverEntity.TableName));
+        model.StageInfoList = Read<StageInfoEntity>(tables, StageInfoEntity.TableName);
+        model.HintList = Read<HintEntity>(tables, HintEntity.TableName);
+        model.PushList = Read<PushEntity>(tables, PushEntity.TableName);
+        model.SdkIdsList = Read<SdkIdsEntity>(tables, SdkIdsEntity.TableName);
+        model.AppealAppList = Read<AppealAppEntity>(tables, AppealAppEntity.TableName);
+        model.StageList = Read<StageEntity>(tables, StageEntity.TableName);
+    }
+
+    static List<T> Read<T>(Dictionary<string, MasterTable> tables, string name) where T : KvEntityMaster
+    {
+        if (!tables.TryGetValue(name, out var table)) return [];
+        return table.Rows.Select(values => MasterEntityConverter.ConvertToEntity<T>(RowOf(table, values))).OfType<T>().ToList();
+    }
+
+    /// <summary>A row as the database hands it over: integers as long, reals as double, texts as string.</summary>
+    static Row RowOf(MasterTable table, IReadOnlyList<MasterValue> values)
+    {
+        var row = new Dictionary<string, object?>(StringComparer.Ordinal);
+        for (var i = 0; i < table.ColumnNames.Count; i++)
+        {
+            var v = values[i];
+            row[table.ColumnNames[i]] = v.Kind switch
+            {
+                MasterValueKind.Integer => long.Parse(v.TextForm, System.Globalization.CultureInfo.InvariantCulture),
+                MasterValueKind.Real => double.Parse(v.TextForm, System.Globalization.CultureInfo.InvariantCulture),
+                MasterValueKind.Boolean => v.TextForm == "True" ? 1L : 0L,
+                _ => v.TextForm,
+            };
+        }
+        return row;
+    }
+}
