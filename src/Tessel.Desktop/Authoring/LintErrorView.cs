@@ -46,7 +46,9 @@ public sealed class LintErrorView
         var backdrop = Child(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         backdrop.AddComponent<Image>().color = Backdrop;
         var card = Child(root, "Card", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(600, 900));
-        card.AddComponent<Image>().color = Card;
+        var cardImage = card.AddComponent<Image>();
+        cardImage.color = Card;
+        cardImage.raycastTarget = false;
         var title = Label(card, "Title", new Vector2(0, 400), new Vector2(560, 70), 34, Alarm);
         var body = Label(card, "Errors", new Vector2(0, -20), new Vector2(560, 740), 22, Ink);
         body.alignment = TextAnchor.UpperLeft;

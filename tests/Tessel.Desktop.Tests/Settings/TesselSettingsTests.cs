@@ -59,10 +59,23 @@ public sealed class TesselSettingsTests : IDisposable
     [InlineData("--at", "3", "--at needs --screenshot")]
     [InlineData("--bogus", "1", "Unknown option '--bogus'")]
     [InlineData("positional", "x", "Unexpected argument 'positional'")]
+    [InlineData("--stage", "0", "--stage must be a stage's content id")]
+    [InlineData("--stage", "one", "--stage must be a stage's content id")]
+    [InlineData("--content", "/x", "--content is the folder --watch reads")]
     public void Bad_values_are_refused_naming_the_option(string flag, string value, string named)
     {
         var e = Assert.Throws<SettingsException>(() => Load(flag, value));
         Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void A_stage_is_opened_by_its_content_id_and_only_a_named_stage_is_watched()
+    {
+        var s = Load("--stage", "3", "--watch", "--content", "/src/content");
+        Assert.Equal((3, true, "/src/content"), (s.Stage, s.Watch, s.SourceContent));
+        Assert.Null(Load().Stage);
+        var e = Assert.Throws<SettingsException>(() => Load("--watch"));
+        Assert.Contains("--watch needs --stage ID", e.Message);
     }
 
     [Fact]

@@ -21,6 +21,43 @@ static class Tessel
     /// value are removed from the child's environment.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var process = Process.Start(StartInfo(args, environment))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        WaitOrKill(process, args, () => $"{stdout.Result}\n{stderr.Result}");
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Runs <c>tessel</c> and hands each line it prints to <paramref name="onLine"/> as it comes, so a test
+    /// can act while the game runs (save a file the game watches, say).</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<string> onLine)
+    {
+        var stdout = new System.Text.StringBuilder();
+        using var process = new Process { StartInfo = StartInfo(args, environment) };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stdout) stdout.AppendLine(e.Data);
+            onLine(e.Data);
+        };
+        process.Start();
+        process.BeginOutputReadLine();
+        var stderr = process.StandardError.ReadToEndAsync();
+        WaitOrKill(process, args, () => $"{stdout}\n{stderr.Result}");
+        process.WaitForExit(); // drains the last output events
+        lock (stdout) return new Result(process.ExitCode, stdout.ToString(), stderr.Result);
+    }
+
+    static void WaitOrKill(Process process, IEnumerable<string> args, Func<string> output)
+    {
+        if (process.WaitForExit(Limit)) return;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s\n{output()}");
+    }
+
+    static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
         Assert.True(File.Exists(Dll), $"tessel is not built at {Dll}");
         var info = new ProcessStartInfo("dotnet")
         {
@@ -39,16 +76,6 @@ static class Tessel
                 if (v is null) info.Environment.Remove(k);
                 else info.Environment[k] = v;
             }
-
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s\n{stdout.Result}\n{stderr.Result}");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 }

@@ -1,0 +1,101 @@
+namespace Tessel.Desktop.Tests.Authoring;
+
+/// <summary>
+/// An author's loop, headless: <c>tessel --stage 1</c> opens the stage straight after the boot, and with
+/// <c>--watch</c> over a copy of the content a saved template shows at once, a save the linter refuses is drawn
+/// instead while the last good version plays on, and the fix brings the stage back — all in one running game.
+/// </summary>
+public sealed class LiveReloadTests
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+    const string Stage = "StageCanvas/StageLayer/Stage1";
+
+    /// <summary>A new player's title would play the opening and wait for taps; the stage shows with none.</summary>
+    [Fact]
+    public void A_stage_opens_without_the_title()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllLines(folder["open.txt"],
+        [
+            "wait-scene Ingame 60",
+            $"wait-active {Stage}/Door 10",
+            "wait-text \"How to play\" 10",
+        ]);
+
+        var run = Tessel.Run(["--headless", "--lang", "en", "--ads", "instant", "--data-dir", folder["data"], "--stage", "1",
+            "--script", folder["open.txt"]], NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [Fact]
+    public void Saves_reload_the_stage_and_a_lint_error_is_shown_over_the_last_good_version()
+    {
+        using var folder = new TempFolder();
+        var content = Path.Combine(folder.Path, "content");
+        CopyTree(SourceContent(), content);
+        var template = TemplateOf(content);
+        var commands = Path.Combine(content, "stages", "1", "commands.json");
+        File.WriteAllLines(folder["watch.txt"],
+        [
+            $"wait-active {Stage}/Door 60",
+            $"expect-inactive {Stage}/Ouch",
+            "wait-reload 30",
+            $"wait-active {Stage}/Ouch 10",
+            "wait-reload 30",
+            "wait-text \"Stage 1: 1 lint error(s)\" 10",
+            $"expect-active {Stage}/Ouch",
+            "wait-reload 30",
+            "expect-inactive LintErrorCanvas",
+            $"wait-active {Stage}/Door 10",
+        ]);
+        // Each save is made once the script waits for it; the game picks it up from the watched folder.
+        var saves = new Dictionary<string, Action>
+        {
+            ["watch.txt:3:"] = () => Replace(template, "\"name\": \"Ouch\"", "\"active\": false", "\"active\": true"),
+            ["watch.txt:5:"] = () => Replace(commands, "", "\"param_1\": \"Flip\"", "\"param_1\": \"Flop\""),
+            ["watch.txt:8:"] = () => Replace(commands, "", "\"param_1\": \"Flop\"", "\"param_1\": \"Flip\""),
+        };
+
+        var run = Tessel.Run(["--headless", "--lang", "en", "--ads", "instant", "--data-dir", folder["data"], "--stage", "1",
+            "--watch", "--content", content, "--script", folder["watch.txt"]], NoDisplay, line =>
+        {
+            foreach (var (mark, save) in saves)
+                if (line.Contains(mark, StringComparison.Ordinal) && line.Contains("wait-reload", StringComparison.Ordinal)) save();
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("commands.json:11: table \"stage\", row 3 (command_id 3), column \"param_1\"", run.Stderr + run.Stdout);
+        Assert.Contains("the last version that linted stays", run.Stderr + run.Stdout);
+    }
+
+    static string SourceContent()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "content", "stages"))) dir = Path.GetDirectoryName(dir)!;
+        return Path.Combine(dir, "content");
+    }
+
+    /// <summary>The stage's template wherever the content layout keeps it.</summary>
+    static string TemplateOf(string content)
+    {
+        var inFolder = Path.Combine(content, "stages", "1", "template.json");
+        return File.Exists(inFolder) ? inFolder : Path.Combine(content, "Prefabs", "Stages", "Stage1.json");
+    }
+
+    /// <summary>Replaces the first <paramref name="text"/> after <paramref name="after"/>, writing the file in one go.</summary>
+    static void Replace(string file, string after, string text, string with)
+    {
+        var before = File.ReadAllText(file);
+        var at = before.IndexOf(text, before.IndexOf(after, StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.True(at >= 0, $"\"{text}\" is not in {file}");
+        File.WriteAllText(file, before[..at] + with + before[(at + text.Length)..]);
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
