@@ -18,15 +18,15 @@ public sealed class LintTests
     static readonly Dictionary<string, Fault> Faults = new()
     {
         ["unknown row type"] = new(c => c.Replace(Commands, "\"command_type\": \"Tap\", \"object_id\": \"Mat\"", "\"command_type\": \"Tapp\", \"object_id\": \"Mat\""),
-            Commands, null, "row 2", "unknown command type \"Tapp\""),
+            Commands, "\"command_id\": 2,", "command_id 2", "unknown command type \"Tapp\""),
         ["object the template lacks"] = new(c => c.Replace(Commands, "\"object_id\": \"Key\", \"next_command_ids\": \"7\"", "\"object_id\": \"Kee\", \"next_command_ids\": \"7\""),
             Commands, "\"command_id\": 6,", "command_id 6", "no object \"Kee\" in the template"),
         ["object written with a space"] = new(c => c.Replace(Commands, "\"object_id\": \"RedButton\", \"next_command_ids\": \"31\"", "\"object_id\": \"Red Button\", \"next_command_ids\": \"31\""),
             Commands, "\"command_id\": 30,", "command_id 30", "write it without spaces: \"RedButton\""),
         ["flag out of range"] = new(c => c.Replace(Commands, "\"seal_flags\": \"0\"", "\"seal_flags\": \"32\""),
-            Commands, null, null, "flag 32 is out of range"),
+            Commands, "\"command_id\": 2,", "command_id 2", "flag 32 is out of range"),
         ["after-command of no row"] = new(c => c.Replace(Commands, "\"next_command_ids\": \"36\"", "\"next_command_ids\": \"99\""),
-            Commands, null, null, "command id 99 is not a command of stage 1"),
+            Commands, "\"command_id\": 35,", "command_id 35", "command id 99 is not a command of stage 1"),
         ["row nothing starts"] = new(c => c.Replace(Commands, "\"object_id\": \"Key\", \"next_command_ids\": \"7\"", "\"object_id\": \"Key\""),
             Commands, "\"command_id\": 7,", "command_id 7", "nothing can start this row"),
         ["animator state the controller lacks"] = new(c => c.Replace(Commands, "\"param_1\": \"Flip\"", "\"param_1\": \"Flop\""),

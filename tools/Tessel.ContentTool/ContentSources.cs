@@ -157,8 +157,20 @@ internal static class ContentSources
                 if (!values.TryAdd(member.Name, member.Value.Clone()))
                     problems.Error(place, member.Name, "the column is given twice");
             }
-            rows.Add(new SourceRow(place, schema, contentId, values));
+            rows.Add(new SourceRow(place with { Label = LabelOf(values) }, schema, contentId, values));
         }
+    }
+
+    /// <summary>What names a row besides its position: its command id, keyword or id, as written.</summary>
+    static string? LabelOf(Dictionary<string, JsonElement> values)
+    {
+        foreach (var column in new[] { "command_id", "keyword", "id" })
+        {
+            if (!values.TryGetValue(column, out var value)) continue;
+            if (value.ValueKind == JsonValueKind.Number) return $"{column} {value.GetRawText()}";
+            if (value.ValueKind == JsonValueKind.String) return $"{column} \"{value.GetString()}\"";
+        }
+        return null;
     }
 
     /// <summary>A path as an author sees it: relative to the folder that holds the content folder.</summary>

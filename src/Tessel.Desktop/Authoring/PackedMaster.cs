@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessel.Engine;
 using Row = System.Collections.Generic.IReadOnlyDictionary<string, object?>;
 
@@ -8,8 +9,10 @@ namespace Tessel.Desktop.Authoring;
 /// every master list, the words and the parameters. The database keeps what the boot downloaded, so the next
 /// ordinary start plays the published data again; this is the author's view only.
 /// </summary>
-public static class PackedMaster
+public sealed class PackedMaster(IReadOnlyDictionary<MasterFileKind, MasterDocument> documents) : IMasterSource
 {
+    readonly Dictionary<string, MasterTable> _tables = documents.Values.SelectMany(d => d.Tables).ToDictionary(t => t.Name);
+
     public static void Install(IReadOnlyDictionary<MasterFileKind, MasterDocument> documents)
     {
         if (GD.M is not { } model || GM.I is not { } manager)
@@ -17,24 +20,13 @@ public static class PackedMaster
             Debug.LogError("[watch] the game has not booted; the packed stage cannot be put in place");
             return;
         }
-        var tables = documents.Values.SelectMany(d => d.Tables).ToDictionary(t => t.Name);
-        manager.SetParameterDictionary(Read<ParameterEntity>(tables, ParameterEntity.TableName));
-        manager.SetWordDictionary(
-            Read<WordCommonEntity>(tables, WordCommonEntity.TableName),
-            Read<WordGlobalEntity>(tables, WordGlobalEntity.TableName),
-            Read<WordGameOverEntity>(tables, WordGameOverEntity.TableName));
-        model.StageInfoList = Read<StageInfoEntity>(tables, StageInfoEntity.TableName);
-        model.HintList = Read<HintEntity>(tables, HintEntity.TableName);
-        model.PushList = Read<PushEntity>(tables, PushEntity.TableName);
-        model.SdkIdsList = Read<SdkIdsEntity>(tables, SdkIdsEntity.TableName);
-        model.AppealAppList = Read<AppealAppEntity>(tables, AppealAppEntity.TableName);
-        model.StageList = Read<StageEntity>(tables, StageEntity.TableName);
+        manager.CacheMasterData(model, new PackedMaster(documents));
     }
 
-    static List<T> Read<T>(Dictionary<string, MasterTable> tables, string name) where T : KvEntityMaster
+    public List<T> Read<T>(string table) where T : KvEntityMaster
     {
-        if (!tables.TryGetValue(name, out var table)) return [];
-        return table.Rows.Select(values => MasterEntityConverter.ConvertToEntity<T>(RowOf(table, values))).OfType<T>().ToList();
+        if (!_tables.TryGetValue(table, out var rows)) return [];
+        return rows.Rows.Select(values => MasterEntityConverter.ConvertToEntity<T>(RowOf(rows, values))).OfType<T>().ToList();
     }
 
     /// <summary>A row as the database hands it over: integers as long, reals as double, texts as string.</summary>
@@ -46,8 +38,8 @@ public static class PackedMaster
             var v = values[i];
             row[table.ColumnNames[i]] = v.Kind switch
             {
-                MasterValueKind.Integer => long.Parse(v.TextForm, System.Globalization.CultureInfo.InvariantCulture),
-                MasterValueKind.Real => double.Parse(v.TextForm, System.Globalization.CultureInfo.InvariantCulture),
+                MasterValueKind.Integer => long.Parse(v.TextForm, CultureInfo.InvariantCulture),
+                MasterValueKind.Real => double.Parse(v.TextForm, CultureInfo.InvariantCulture),
                 MasterValueKind.Boolean => v.TextForm == "True" ? 1L : 0L,
                 _ => v.TextForm,
             };

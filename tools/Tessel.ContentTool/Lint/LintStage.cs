@@ -25,14 +25,7 @@ internal sealed class LintStage(int contentId, string folder, List<PackedRow> ro
 
     public void Warning(PackedRow row, string? column, string message) => Problems.Warning(Where(row, column), message);
 
-    public static string Where(PackedRow row, string? column) => row.Place.WithLine(Label(row), column);
-
-    static string? Label(PackedRow row)
-    {
-        if (row.Table == MasterSchema.Stage) return row.Int("command_id") is { } id ? $"command_id {id}" : null;
-        if (row.Table.Find("keyword") is not null) return $"keyword \"{row.Text("keyword")}\"";
-        return null;
-    }
+    public static string Where(PackedRow row, string? column) => row.Place.At(column);
 
     /// <summary>The numbers of a comma list column; an unreadable list (already reported) counts as empty.</summary>
     public static List<int> Ids(PackedRow row, string column) => IdList.Parse(row.Text(column), out _) ?? [];
