@@ -24,8 +24,12 @@ public static class StageOpener
         // its header that names the folder in both.
         var stage = header.PrefabId == contentId ? header : new StageInfoEntity
         {
-            Id = header.Id, StageId = header.StageId, PrefabIdJp = contentId, PrefabIdEn = contentId,
-            Type = header.Type, InitStatus = header.InitStatus,
+            Id = header.Id,
+            StageId = header.StageId,
+            PrefabIdJp = contentId,
+            PrefabIdEn = contentId,
+            Type = header.Type,
+            InitStatus = header.InitStatus,
         };
         IngameScreen.Enter(stage, 0);
         return true;

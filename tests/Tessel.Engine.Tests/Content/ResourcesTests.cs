@@ -155,6 +155,21 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void Find_file_answers_where_a_load_would_read_through_the_rules_without_reading_or_logging()
+    {
+        _content.Write("stages/12/album_03.png", PngHeader(64, 48));
+        using var album = Resources.AddPathRule("Textures/AlbumThumb/", p =>
+            p == "Textures/AlbumThumb/AlbumThumb_12_03" ? "stages/12/album_03" : null);
+        var reads = Resources.FileReads;
+
+        Assert.EndsWith(Path.Combine("stages", "12", "album_03.png"), Resources.FindFile<Sprite>("Textures/AlbumThumb/AlbumThumb_12_03"));
+        Assert.Null(Resources.FindFile<Sprite>("Textures/AlbumThumb/AlbumThumb_12_04"));
+        Assert.Null(Resources.FindFile<Sprite>(""));
+        Assert.Equal(reads, Resources.FileReads);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
     public void Registered_loaders_serve_their_type_and_register_lazily_from_the_type()
     {
         _content.Write("Sounds/SE/tap.clip", "beep");
