@@ -52,23 +52,23 @@ internal sealed class ContentFixture : IDisposable
               { "command_id": 3, "command_type": "Event", "flags": "1", "param_1": "CLEAR", "param_2": "Stamp01" }
             ] }
             """,
-        ["stages/2/Stage.json"] = """
-            { "name": "a template, not master data; pack leaves it alone" }
-            """,
-        // What the stage linter looks for beside the rows: the templates, the sound, the pictures.
-        ["Prefabs/Stages/Stage1.json"] = """
+        // What the stage linter looks for beside the rows: the templates, the sounds, the pictures.
+        ["stages/1/template.json"] = """
             { "name": "Stage1", "children": [ { "name": "Door" } ] }
             """,
-        ["Prefabs/Stages/Stage2.json"] = """
+        ["stages/2/template.json"] = """
             { "name": "Stage2", "children": [ { "name": "Lamp" } ] }
             """,
-        ["Sounds/SE/open.synth.json"] = """
+        ["stages/1/sounds/open.synth.json"] = """
             { "voices": [ { "wave": "sine", "length": 0.1, "pitch": 440 } ] }
             """,
-        ["Textures/AlbumThumb/AlbumThumb_1_01.svg"] = Picture,
+        ["stages/1/album/01.svg"] = Picture,
+        ["stages/1/thumb.svg"] = Picture,
+        ["stages/2/thumb.svg"] = Picture,
         ["Textures/ClearStamp/Stamp01.svg"] = Picture,
-        ["Textures/StageThumb/StageThumb_01.svg"] = Picture,
-        ["Textures/StageThumb/StageThumb_02.svg"] = Picture,
+        ["stages/1/items/key.svg"] = "<svg/>",
+        ["stages/1/sounds/creak.synth.json"] = """{ "voices": [ { "wave": "saw", "length": 0.3 } ] }""",
+        ["Sounds/SE/button.synth.json"] = """{ "voices": [ { "wave": "sine", "length": 0.1 } ] }""",
     };
 
     public ContentFixture(IReadOnlyDictionary<string, string?>? changes = null)

@@ -32,6 +32,7 @@ internal static class Packer
             if (RowConverter.Convert(source, problems) is { } row) tables[row.Table.Name].Add(row);
         }
         ContentChecks.Run(tables, sources.StageFolders, problems);
+        StageFolderChecks.Run(contentRoot, problems);
         return (tables, sources.StageFolders);
     }
 

@@ -41,7 +41,9 @@ internal sealed partial class LintResources : IDisposable
     public bool Exists<T>(string path) where T : class => Resources.FindFile<T>(path) is not null;
 
     /// <summary>A sound exists as a rendered clip or as the parameter file the build renders it from.</summary>
-    public bool SoundExists(string path) => Exists<AudioClip>(path) || Exists<TextAsset>(path + ".synth");
+    public bool SoundExists(string path) => Exists<AudioClip>(path) || Resources.FindFile(path, SoundSourceEnding) is not null;
+
+    const string SoundSourceEnding = ".synth.json";
 
     /// <summary>Loads through the engine; a broken file comes back as the load error's message.</summary>
     public T? Load<T>(string path, out string? error) where T : class
