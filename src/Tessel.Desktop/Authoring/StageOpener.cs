@@ -5,13 +5,14 @@ namespace Tessel.Desktop.Authoring;
 
 /// <summary>
 /// Opens one stage by its content id straight after the boot, for an author: the stage the folder holds, in the
-/// language the game runs in, whether or not the player has unlocked it yet. Everything else is the game's own:
+/// language the game runs in, whether or not the player has unlocked it yet, without the loading card. Everything else is the game's own:
 /// a clear or a gameover counts as in any play, so authors point <c>--data-dir</c> at a folder of their own.
 /// </summary>
 public static class StageOpener
 {
-    /// <summary>Loads the ingame scene with the stage; false (logged) when no header lists the content id.</summary>
-    public static bool Open(int contentId)
+    /// <summary>Loads the ingame scene with the stage; false (logged) when no header lists the content id.
+    /// <paramref name="showLoading"/> false skips the loading card, so a reload shows the stage at once.</summary>
+    public static bool Open(int contentId, bool showLoading = true)
     {
         var header = GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabId == contentId)
                      ?? GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabIdJp == contentId || h.PrefabIdEn == contentId);
@@ -31,7 +32,7 @@ public static class StageOpener
             Type = header.Type,
             InitStatus = header.InitStatus,
         };
-        IngameScreen.Enter(stage, 0);
+        IngameScreen.Enter(stage, 0, showLoading);
         return true;
     }
 }

@@ -82,7 +82,9 @@ public sealed class StageReloader : IDisposable
         _unsynced.Clear();
         Resources.ClearCache();
         _errors?.Hide();
-        StageOpener.Open(_contentId);
+        // Popups outlive scene loads; the old stage's (its how-to-play, an item) would stay over the new one.
+        PopupController.Instance?.CloseAllPopup();
+        StageOpener.Open(_contentId, showLoading: false);
         Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[watch] stage {_contentId} reloaded in {clock.Elapsed.TotalMilliseconds:0} ms"));
         Interlocked.Increment(ref _reloads);
     }

@@ -50,7 +50,7 @@ public sealed class TesselGame : IDesktopGame
     {
         if (!settings.Watch)
         {
-            LaunchScreen.OpenAfterBoot = () => StageOpener.Open(stage);
+            LaunchScreen.OpenAfterBoot = () => StageOpener.Open(stage, showLoading: false);
             return;
         }
         var source = settings.SourceContent ?? FindSourceContent()
