@@ -3,7 +3,8 @@ namespace Tessel.ContentTool.Lint;
 /// <summary>
 /// A stage's words: every gameover its rows raise has a message and a hint in both languages, every hint row has
 /// both texts, and each text fits the box the game shows it in (the gameover card's message, the failure hint
-/// popup, the block of hints, which grows with its text and so only minds a word too wide for it).
+/// popup, the block of hints, which grows with its text and so only minds a word too wide for it). A gameover's
+/// message shows on the gameover card and in the album, so it must fit both.
 /// </summary>
 internal static class WordChecks
 {
@@ -29,7 +30,7 @@ internal static class WordChecks
         }
     }
 
-    static void Text(LintStage stage, PackedRow row, string column, string language, TextBox? box, bool grows, TextBoxFit? fit)
+    static void Text(LintStage stage, PackedRow row, string column, string language, IReadOnlyList<TextBox> boxes, bool grows, TextBoxFit? fit)
     {
         var value = row.Text(column);
         if (value.Trim().Length == 0)
@@ -37,7 +38,12 @@ internal static class WordChecks
             stage.Error(row, column, $"the {(language == "ja" ? "Japanese" : "English")} text is empty");
             return;
         }
-        if (fit is not null && box is not null && fit.Misfit(box, value, language, grows) is { } misfit)
+        if (fit is null) return;
+        foreach (var box in boxes)
+        {
+            if (fit.Misfit(box, value, language, grows) is not { } misfit) continue;
             stage.Error(row, column, misfit);
+            return;
+        }
     }
 }
