@@ -13,11 +13,11 @@ namespace Tessel.ContentTool.Lint;
 internal static class StageLinter
 {
     public static void Run(string contentRoot, IReadOnlyDictionary<string, List<PackedRow>> tables, IReadOnlySet<int> stageFolders,
-        PackProblems problems, bool measureTexts = true)
+        PackProblems problems)
     {
+        using var fit = new TextBoxFit();
+        Debug.Log($"tessel-content: texts are measured with {fit.Measuring}");
         using var resources = new LintResources(contentRoot);
-        using var fit = measureTexts ? new TextBoxFit() : null;
-        if (fit is not null) Debug.Log($"tessel-content: texts are measured with {fit.Measuring}");
         var boxes = TextBoxes.Load(resources);
         resources.TakeComplaints();
         var commandRows = tables[MasterSchema.Stage.Name];

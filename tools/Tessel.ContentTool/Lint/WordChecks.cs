@@ -10,7 +10,7 @@ internal static class WordChecks
 {
     static readonly (string Column, string Language)[] Languages = [("", "ja"), ("_en", "en")];
 
-    public static void Run(LintStage stage, IReadOnlyDictionary<string, List<PackedRow>> tables, TextBoxes boxes, TextBoxFit? fit)
+    public static void Run(LintStage stage, IReadOnlyDictionary<string, List<PackedRow>> tables, TextBoxes boxes, TextBoxFit fit)
     {
         var gameovers = tables[MasterSchema.WordGameOver.Name];
         var raised = stage.OfType("Event").Where(r => r.Text("param_1") == "GAMEOVER").Select(r => r.Text("param_2")).ToHashSet();
@@ -30,7 +30,7 @@ internal static class WordChecks
         }
     }
 
-    static void Text(LintStage stage, PackedRow row, string column, string language, IReadOnlyList<TextBox> boxes, bool grows, TextBoxFit? fit)
+    static void Text(LintStage stage, PackedRow row, string column, string language, IReadOnlyList<TextBox> boxes, bool grows, TextBoxFit fit)
     {
         var value = row.Text(column);
         if (value.Trim().Length == 0)
@@ -38,7 +38,6 @@ internal static class WordChecks
             stage.Error(row, column, $"the {(language == "ja" ? "Japanese" : "English")} text is empty");
             return;
         }
-        if (fit is null) return;
         foreach (var box in boxes)
         {
             if (fit.Misfit(box, value, language, grows) is not { } misfit) continue;
