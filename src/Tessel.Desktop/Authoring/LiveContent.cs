@@ -41,6 +41,7 @@ public sealed class LiveContent
             }
             else if (Directory.Exists(from)) CopyTree(from, to);
             else if (File.Exists(to)) File.Delete(to);
+            else if (Directory.Exists(to)) Directory.Delete(to, recursive: true);
             sounds |= relative.EndsWith(SoundSourceEnding, StringComparison.Ordinal);
         }
         if (sounds) RenderSounds();

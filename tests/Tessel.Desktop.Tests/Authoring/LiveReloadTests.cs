@@ -69,10 +69,11 @@ public sealed class LiveReloadTests
         Assert.Contains("the last version that linted stays", run.Stderr + run.Stdout);
     }
 
+    /// <summary>The repository's content folder (not the build's copy, which may hold stale files).</summary>
     static string SourceContent()
     {
         var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "stages"))) dir = Path.GetDirectoryName(dir)!;
+        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
         return Path.Combine(dir, "content");
     }
 
