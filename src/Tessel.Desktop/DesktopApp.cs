@@ -72,6 +72,12 @@ public static class DesktopApp
         {
             started.Start(new DesktopContext(settings, language, host));
         }
+        catch (SettingsException e)
+        {
+            // A setting only the game can judge (a --stage with no stage folder, say) is still a bad argument.
+            stderr.WriteLine($"tessel: {e.Message}");
+            return ExitUsage;
+        }
         catch (Exception e)
         {
             Debug.LogException(e);

@@ -10,15 +10,18 @@ namespace Tessel.Desktop.Authoring;
 /// </summary>
 public static class StageOpener
 {
+    /// <summary>The message when no header lists the content id (so there is no stage to open), else null.</summary>
+    public static string? Problem(int contentId) => Header(contentId) is null
+        ? $"--stage {contentId}: no stage header (content/stages/*/header.json) lists content id {contentId}"
+        : null;
+
     /// <summary>Loads the ingame scene with the stage; false (logged) when no header lists the content id.
     /// <paramref name="showLoading"/> false skips the loading card, so a reload shows the stage at once.</summary>
     public static bool Open(int contentId, bool showLoading = true)
     {
-        var header = GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabId == contentId)
-                     ?? GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabIdJp == contentId || h.PrefabIdEn == contentId);
-        if (header is null)
+        if (Header(contentId) is not { } header)
         {
-            Debug.LogError($"--stage {contentId}: no stage header (content/stages/*/header.json) lists content id {contentId}");
+            Debug.LogError(Problem(contentId));
             return false;
         }
         // A folder that is the stage's content in the other language only is opened all the same, through a copy of
@@ -35,4 +38,8 @@ public static class StageOpener
         IngameScreen.Enter(stage, 0, showLoading);
         return true;
     }
+
+    static StageInfoEntity? Header(int contentId) =>
+        GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabId == contentId)
+        ?? GD.M?.StageInfoList.FirstOrDefault(h => h.PrefabIdJp == contentId || h.PrefabIdEn == contentId);
 }

@@ -84,7 +84,8 @@ public sealed class StageReloader : IDisposable
         _errors?.Hide();
         // Popups outlive scene loads; the old stage's (its how-to-play, an item) would stay over the new one.
         PopupController.Instance?.CloseAllPopup();
-        StageOpener.Open(_contentId, showLoading: false);
+        if (StageOpener.Problem(_contentId) is { } missing) _errors?.Show(_contentId, [missing]);
+        else StageOpener.Open(_contentId, showLoading: false);
         Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[watch] stage {_contentId} reloaded in {clock.Elapsed.TotalMilliseconds:0} ms"));
         Interlocked.Increment(ref _reloads);
     }

@@ -33,12 +33,12 @@ public sealed class TesselGame : IDesktopGame
         // Texts that name no font of their own are drawn in the face of the language the player is in now, which
         // the language popup can change after the start.
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
+        if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
         ServerSettings.UseServer((settings.ContentServer ?? StartBundledServer()).ToString());
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
         if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
             ServerSettings.MasterRequestTimeoutSeconds = ParseSeconds(timeout);
-        if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
     }
 
     /// <summary>
@@ -50,16 +50,28 @@ public sealed class TesselGame : IDesktopGame
     {
         if (!settings.Watch)
         {
-            LaunchScreen.OpenAfterBoot = () => StageOpener.Open(stage, showLoading: false);
+            RequireStageFolder(Application.contentPath, stage);
+            // Without a header for the folder there is no stage to open: the title, after the log has said why.
+            LaunchScreen.OpenAfterBoot = () =>
+            {
+                if (!StageOpener.Open(stage, showLoading: false)) SceneManager.LoadScene(nameof(ScreenDef.Title));
+            };
             return;
         }
         var source = settings.SourceContent ?? FindSourceContent()
             ?? throw new SettingsException("--watch found no content folder with stages/ above the current folder; name it with --content DIR");
         if (!Directory.Exists(Path.Combine(source, "stages"))) throw new SettingsException($"--content {source} has no stages/ folder");
+        RequireStageFolder(source, stage);
         var live = new LiveContent(source, Application.contentPath, Path.Combine(settings.DataDir, "live-content"));
         Resources.contentRoot = live.Folder;
         _reloader = new StageReloader(stage, source, live);
         LaunchScreen.OpenAfterBoot = _reloader.Reload;
+    }
+
+    static void RequireStageFolder(string content, int stage)
+    {
+        if (!Directory.Exists(Path.Combine(content, StageFolderPaths.StagesFolder, stage.ToString(CultureInfo.InvariantCulture))))
+            throw new SettingsException($"--stage {stage}: {Path.Combine(content, StageFolderPaths.StagesFolder)} has no stage folder {stage}");
     }
 
     static string? FindSourceContent()

@@ -28,6 +28,17 @@ public sealed class LiveReloadTests
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
+    [Theory]
+    [InlineData(new[] { "--stage", "99" }, "has no stage folder 99")]
+    [InlineData(new[] { "--stage", "1", "--watch", "--content", "/nonexistent/content" }, "has no stages/ folder")]
+    public void A_stage_that_is_not_there_is_refused_at_once(string[] args, string message)
+    {
+        using var folder = new TempFolder();
+        var run = Tessel.Run(["--headless", "--data-dir", folder["data"], .. args], NoDisplay);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Stderr);
+    }
+
     [Fact]
     public void Saves_reload_the_stage_and_a_lint_error_is_shown_over_the_last_good_version()
     {
