@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Tessel.Desktop.Tests.Authoring;
 
 /// <summary>
@@ -60,24 +62,75 @@ public sealed class LiveReloadTests
             "expect-inactive LintErrorCanvas",
             $"wait-active {Stage}/Door 10",
         ]);
-        // Each save is made once the script waits for it; the game picks it up from the watched folder.
-        var saves = new Dictionary<string, Action>
+        var run = Watch(folder, content, "watch.txt", new Dictionary<int, Action>
         {
-            ["watch.txt:3:"] = () => Replace(template, "\"name\": \"Ouch\"", "\"active\": false", "\"active\": true"),
-            ["watch.txt:5:"] = () => Replace(commands, "", "\"param_1\": \"Flip\"", "\"param_1\": \"Flop\""),
-            ["watch.txt:8:"] = () => Replace(commands, "", "\"param_1\": \"Flop\"", "\"param_1\": \"Flip\""),
-        };
-
-        var run = Tessel.Run(["--headless", "--lang", "en", "--ads", "instant", "--data-dir", folder["data"], "--stage", "1",
-            "--watch", "--content", content, "--script", folder["watch.txt"]], NoDisplay, line =>
-        {
-            foreach (var (mark, save) in saves)
-                if (line.Contains(mark, StringComparison.Ordinal) && line.Contains("wait-reload", StringComparison.Ordinal)) save();
-        });
+            [3] = () => Replace(template, "\"name\": \"Ouch\"", "\"active\": false", "\"active\": true"),
+            [5] = () => Replace(commands, "", "\"param_1\": \"Flip\"", "\"param_1\": \"Flop\""),
+            [8] = () => Replace(commands, "", "\"param_1\": \"Flop\"", "\"param_1\": \"Flip\""),
+        }, "--headless");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("commands.json:11: table \"stage\", row 3 (command_id 3), column \"param_1\"", run.Stderr + run.Stdout);
         Assert.Contains("the last version that linted stays", run.Stderr + run.Stdout);
+    }
+
+    static readonly SKColor Card = new(255, 247, 232);
+    static readonly SKColor Alarm = new(217, 41, 51);
+    static readonly SKColor DoorTeal = SKColor.Parse("#2A9D8F");
+
+    /// <summary>In a real window: the errors are drawn on a card over the stage, and a tap puts it away.</summary>
+    [WindowFact]
+    public void The_lint_error_card_covers_the_stage_in_the_window_until_tapped()
+    {
+        using var folder = new TempFolder();
+        var content = Path.Combine(folder.Path, "content");
+        CopyTree(SourceContent(), content);
+        var commands = Path.Combine(content, "stages", "1", "commands.json");
+        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "live-reload");
+        Directory.CreateDirectory(shots);
+        File.WriteAllLines(folder["window.txt"],
+        [
+            $"wait-active {Stage}/Door 60",
+            "wait-reload 30",
+            "wait-text \"Stage 1: 1 lint error(s)\" 10",
+            "wait 0.5",
+            $"screenshot {Path.Combine(shots, "error.png")}",
+            "tap LintErrorCanvas/Backdrop",
+            "wait 0.5",
+            $"screenshot {Path.Combine(shots, "after.png")}",
+        ]);
+
+        var run = Watch(folder, content, "window.txt", new Dictionary<int, Action>
+        {
+            [2] = () => Replace(commands, "", "\"param_1\": \"Flip\"", "\"param_1\": \"Flop\""),
+        }, "--window", "540x960");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using (var error = new Shot(Path.Combine(shots, "error.png")))
+        {
+            Assert.True(error.CountNear(Card, 0, 40, 560, 860, 12) > 100_000, $"{error.File}: no error card");
+            Assert.True(error.CountNear(Alarm, 0, 440, 500, 60, 40) > 200, $"{error.File}: no red title");
+            Assert.True(error.CountNear(DoorTeal, 110, 30, 170, 340, 20) < 500, $"{error.File}: the stage shows through the card");
+        }
+        // The stage under its own how-to-play popup again; the card and its red title are gone.
+        using var after = new Shot(Path.Combine(shots, "after.png"));
+        Assert.True(after.CountNear(Alarm, 0, 440, 500, 60, 40) < 20, $"{after.File}: the error card is still there");
+        Assert.True(after.DistinctColours() > 200, $"{after.File}: the stage is not drawn ({after.DistinctColours()} colours)");
+    }
+
+    /// <summary>
+    /// Runs the game on the stage with the watched folder; each save is made once the script reaches its
+    /// <c>wait-reload</c> line (by number), and the game picks it up from the folder.
+    /// </summary>
+    static Tessel.Result Watch(TempFolder folder, string content, string script, Dictionary<int, Action> saves, params string[] host)
+    {
+        string[] args = [.. host, "--lang", "en", "--ads", "instant", "--data-dir", folder["data"], "--stage", "1",
+            "--watch", "--content", content, "--script", folder[script]];
+        return Tessel.Run(args, host.Contains("--headless") ? NoDisplay : null, line =>
+        {
+            foreach (var (number, save) in saves)
+                if (line.Contains($"{script}:{number}: wait-reload", StringComparison.Ordinal)) save();
+        });
     }
 
     /// <summary>The repository's content folder (not the build's copy, which may hold stale files).</summary>

@@ -40,6 +40,9 @@ internal sealed partial class LintResources : IDisposable
 
     public bool Exists<T>(string path) where T : class => Resources.FindFile<T>(path) is not null;
 
+    /// <summary>A file the engine names (full, or relative to the content folder) as an author sees it.</summary>
+    public string Display(string file) => ContentSources.Display(_contentRoot, Path.Combine(Path.GetFullPath(_contentRoot), file));
+
     /// <summary>A sound exists as a rendered clip or as the parameter file the build renders it from.</summary>
     public bool SoundExists(string path) => Exists<AudioClip>(path) || Resources.FindFile(path, SoundSourceEnding) is not null;
 

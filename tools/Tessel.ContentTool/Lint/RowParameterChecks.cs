@@ -28,7 +28,7 @@ internal static class RowParameterChecks
             var target = ObjectOf(stage, row, type, ownMenu);
             switch (type)
             {
-                case "Animation": Animation(stage, row, target); break;
+                case "Animation": Animation(stage, row, target, resources); break;
                 case "SE": Sound(stage, row, resources); break;
                 case "GetItem": Item(stage, row, "param_1", resources, needsPicture: true); break;
                 case "Drop": Item(stage, row, "param_1", resources, needsPicture: false); DropObtainable(stage, row); break;
@@ -62,7 +62,7 @@ internal static class RowParameterChecks
         return null;
     }
 
-    static void Animation(LintStage stage, PackedRow row, GameObject? target)
+    static void Animation(LintStage stage, PackedRow row, GameObject? target, LintResources resources)
     {
         if (target is null) return;
         var state = row.Text("param_1");
@@ -74,9 +74,9 @@ internal static class RowParameterChecks
         }
         var found = controller.FindState(state);
         if (found is null)
-            stage.Error(row, "param_1", $"the controller {controller.SourceName} has no state \"{state}\" (states: {string.Join(", ", controller.States.Select(s => s.Name))})");
+            stage.Error(row, "param_1", $"the controller {resources.Display(controller.SourceName)} has no state \"{state}\" (states: {string.Join(", ", controller.States.Select(s => s.Name))})");
         else if (found.Loop)
-            stage.Warning(row, "param_1", $"state \"{state}\" of {controller.SourceName} loops, so the chain waits for an end that never comes");
+            stage.Warning(row, "param_1", $"state \"{state}\" of {resources.Display(controller.SourceName)} loops, so the chain waits for an end that never comes");
     }
 
     static void Sound(LintStage stage, PackedRow row, LintResources resources)

@@ -27,7 +27,7 @@ internal static class StageLinter
             var rows = commandRows.Where(r => r.Source.ContentId == contentId && IsKnownType(r)).ToList();
             var stage = new LintStage(contentId, folder, rows, problems);
             stage.Template = LoadTemplate(stage, resources);
-            if (stage.Template is { } template) Animations(stage, template, resources, contentRoot);
+            if (stage.Template is { } template) Animations(stage, template, resources);
             Thumbnail(stage, resources);
             RowParameterChecks.Run(stage, resources);
             ChainChecks.Run(stage);
@@ -60,12 +60,12 @@ internal static class StageLinter
     }
 
     /// <summary>Every animation of the stage's objects: the pictures its sprite keys swap to and the objects its tracks move.</summary>
-    static void Animations(LintStage stage, StageTemplate template, LintResources resources, string contentRoot)
+    static void Animations(LintStage stage, StageTemplate template, LintResources resources)
     {
         foreach (var animator in template.Root.GetComponentsInChildren<Animator>(includeInactive: true))
         {
             if (animator.runtimeAnimatorController is not { } controller) continue;
-            var file = ContentSources.Display(contentRoot, Path.Combine(Path.GetFullPath(contentRoot), controller.SourceName));
+            var file = resources.Display(controller.SourceName);
             foreach (var state in controller.States)
             {
                 foreach (var track in state.Clip.Tracks)
