@@ -139,6 +139,31 @@ public sealed class PackValidationTests
     }
 
     [Fact]
+    public void A_row_is_named_by_the_line_it_starts_on_also_after_a_refused_block()
+    {
+        using var content = new ContentFixture(new Dictionary<string, string?>
+        {
+            ["stages/1/words.json"] = """
+                [
+                  { "table": "colors", "rows": [
+                    { "keyword": "red" },
+                    { "keyword": "blue" } ] },
+                  // a comment with { braces } and "rows": [ is not a row
+                  { "table": "word_gameover", "rows": [
+                    { "keyword": "stage1_gameover_01", "text": "壁", "text_en": "wall", "hint_text": "開ける", "hint_text_en": "open" },
+                    { "keyword": "stage1_gameover_02",
+                      "text": 7 } ] }
+                ]
+                """,
+        });
+
+        var (_, problems) = content.Pack();
+
+        Assert.Contains(problems.Errors, e => e.StartsWith(
+            "content/stages/1/words.json:8: table \"word_gameover\", row 2 (keyword \"stage1_gameover_02\"), column \"text\": wants text", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_problem_is_reported_in_one_run()
     {
         using var content = new ContentFixture(new Dictionary<string, string?>
