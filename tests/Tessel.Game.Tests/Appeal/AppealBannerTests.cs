@@ -108,6 +108,7 @@ public sealed class AppealBannerTests : IDisposable
         }
 
         Assert.Equal("0 Textures/Banner/AppealGuide http://127.0.0.1:5123/docs/page1.md", first);
+        Assert.Contains(_game.Host.DrawRecord.Images, image => image.Path == Strip && image.SpritePath == "Textures/Banner/AppealGuide");
         Assert.All(xs, x => Assert.Equal(0f, x));
     }
 

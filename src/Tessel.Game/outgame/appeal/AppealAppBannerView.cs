@@ -38,7 +38,12 @@ public class AppealAppBannerView : SceneComponent
     {
         _appUrl = row.AppUrl ?? "";
         var sprite = KvResourceCommon.LoadSprite(GlobalPath.Textures.BannerPath + row.BannerPath, AssetLoadType.Builtin);
-        if (sprite is not null && _bannerImage is not null) _bannerImage.sprite = sprite;
+        if (sprite is not null && _bannerImage is not null)
+        {
+            _bannerImage.sprite = sprite;
+            // The strip is see-through until it has a picture, so an empty frame never shows as a white bar.
+            _bannerImage.color = Color.white;
+        }
         BannerWipeIn(null);
     });
 
