@@ -25,6 +25,7 @@ public sealed class TesselGame : IDesktopGame
         var settings = context.Settings;
         LocalizeService.SystemLanguage = context.Language;
         AdNetworkSetup.Apply(settings);
+        AttributionSettings.ApiKey = settings.Get("attributionKey") ?? "";
         // Texts that name no font of their own are drawn in the face of the language the player is in now, which
         // the language popup can change after the start.
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
