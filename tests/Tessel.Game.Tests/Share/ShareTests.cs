@@ -40,12 +40,9 @@ public sealed class ShareTests : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    [Fact]
-    public void Tapping_share_twice_quickly_shares_twice_each_after_its_own_screenshot()
+    // Like the window host: a capture asked for is written at the end of that frame's drawing, after it was drawn.
+    static void CaptureLikeTheWindow(HeadlessHost host, int width, int height, Action onCapture)
     {
-        using var game = StartWithShareText();
-        // Like the window host: a capture asked for is written at the end of that frame's drawing.
-        var captures = 0;
         var pending = new List<ScreenCaptureRequest>();
         ShareSettings.CaptureScreen = path =>
         {
@@ -53,16 +50,24 @@ public sealed class ShareTests : IDisposable
             pending.Add(request);
             return request;
         };
-        game.Host.Drawing += () =>
+        host.Drawing += () =>
         {
             foreach (var request in pending)
             {
-                captures++;
-                WritePngHeader(request.File, 720, 1280);
+                onCapture();
+                WritePngHeader(request.File, width, height);
                 request.Complete(true);
             }
             pending.Clear();
         };
+    }
+
+    [Fact]
+    public void Tapping_share_twice_quickly_shares_twice_each_after_its_own_screenshot()
+    {
+        using var game = StartWithShareText();
+        var captures = 0;
+        CaptureLikeTheWindow(game.Host, 720, 1280, () => captures++);
         var sheet = new CountingSheet(() => captures);
         var share = new ShareService(sheet);
         GM.I!.ShareService = share;
@@ -87,23 +92,8 @@ public sealed class ShareTests : IDisposable
         using var game = StartWithShareText();
         game.EnterStage();
         var menuShownAtCapture = new List<bool>();
-        var pending = new List<ScreenCaptureRequest>();
-        ShareSettings.CaptureScreen = path =>
-        {
-            var request = new ScreenCaptureRequest(path);
-            pending.Add(request);
-            return request;
-        };
-        game.Host.Drawing += () =>
-        {
-            foreach (var request in pending)
-            {
-                menuShownAtCapture.Add(game.Host.DrawRecord.Images.Any(i => i.Path.StartsWith("MenuCanvas/PopupMenuArea/PopupMenu", StringComparison.Ordinal)));
-                WritePngHeader(request.File, 640, 1136);
-                request.Complete(true);
-            }
-            pending.Clear();
-        };
+        CaptureLikeTheWindow(game.Host, 640, 1136, () => menuShownAtCapture.Add(
+            game.Host.DrawRecord.Images.Any(i => i.Path.StartsWith("MenuCanvas/PopupMenuArea/PopupMenu", StringComparison.Ordinal))));
         var sheet = new CountingSheet(() => menuShownAtCapture.Count);
         GM.I!.ShareService = new ShareService(sheet);
 
