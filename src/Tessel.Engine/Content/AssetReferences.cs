@@ -24,6 +24,13 @@ internal sealed class AssetReferences
         for (var i = 0; i < rect.childCount; i++) AddTree(rect.GetChild(i).gameObject);
     }
 
+    /// <summary>Adds what a loaded resource other than a tree holds (an animator controller's sprites).</summary>
+    public void AddResource(object resource)
+    {
+        if (resource is GameObject tree) AddTree(tree);
+        else if (Followed(resource.GetType())) AddObject(resource);
+    }
+
     void AddObject(object value)
     {
         switch (value)

@@ -87,7 +87,8 @@ public static class Resources
     /// Lets go of the pictures and sounds no live object holds, with what the drawing and sound backends made for
     /// them, so memory stays flat however many stages are played (the game calls it when a stage is entered). A
     /// template that holds one of them is forgotten too and read again when next used, so a picture is never
-    /// loaded twice. Returns how many pictures and sounds were let go.
+    /// loaded twice; so is any other cached resource holding one (an animator controller that showed it). Returns
+    /// how many pictures and sounds were let go.
     /// </summary>
     public static int UnloadUnusedAssets()
     {
@@ -99,9 +100,9 @@ public static class Resources
 
         foreach (var (key, value) in cache.Entries.ToList())
         {
-            if (value is not GameObject prototype) continue;
+            if (value is null or Sprite or AudioClip) continue;
             var held = new AssetReferences();
-            held.AddTree(prototype);
+            held.AddResource(value);
             if (held.Found.Any(asset => !live.Found.Contains(asset))) cache.Entries.Remove(key);
         }
 
