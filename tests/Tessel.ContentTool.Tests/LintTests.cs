@@ -45,12 +45,12 @@ public sealed class LintTests
             Commands, "\"command_id\": 40,", "command_id 40", "a PLAY row's page is from 0 to 0"),
         ["ChangeScene to no sibling"] = new(c => c.Replace(Commands, "\"command_type\": \"ShowObject\", \"object_id\": \"Outside\"", "\"command_type\": \"ChangeScene\", \"param_1\": \"Room\", \"param_2\": \"Outsid\""),
             Commands, "\"command_id\": 23,", "command_id 23", "no object \"Outsid\" sits beside the row's object"),
-        ["fade on an object its chain hides"] = new(c =>
+        ["scene change on an object its chain hides"] = new(c =>
             {
-                c.Replace(Commands, "\"command_type\": \"Fade\", \"param_1\": \"Out\"", "\"command_type\": \"Fade\", \"object_id\": \"Window\", \"param_1\": \"Out\"");
+                c.Replace(Commands, "\"command_type\": \"Fade\", \"param_1\": \"Out\"", "\"command_type\": \"ChangeScene\", \"object_id\": \"Window\", \"param_1\": \"Door\", \"param_2\": \"Outside\"");
                 c.Replace(Commands, "\"command_type\": \"ShowObject\", \"object_id\": \"Outside\"", "\"command_type\": \"HideObject\", \"object_id\": \"Window\"");
             },
-            Commands, "\"command_id\": 22,", "command_id 22", "command 23 of the same chain hides \"Window\""),
+            Commands, "\"command_id\": 22,", "command_id 22", "command 23 of the same chain hides \"Window\"; this ChangeScene stops with it"),
         ["album picture that does not exist"] = new(c => c.Delete("Sprite:Textures/AlbumThumb/AlbumThumb_1_02"),
             Commands, "\"command_id\": 42,", "command_id 42", "the album picture \"Textures/AlbumThumb/AlbumThumb_1_02\" does not exist"),
         ["picture of the template that does not exist"] = new(c => c.Delete("Sprite:Textures/Stage1/Tub"),

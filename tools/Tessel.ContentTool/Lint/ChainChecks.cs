@@ -4,8 +4,9 @@ namespace Tessel.ContentTool.Lint;
 
 /// <summary>
 /// How rows lead into one another: every row must be reachable from something that starts by itself (a tap, a
-/// drop, an event row's flags, a recipe, a row run at set-up), and no chain may hide the object its own Fade or
-/// ChangeScene runs on: the routine stops with the object, and the cover and the tap guard would stay on.
+/// drop, an event row's flags, a recipe, a row run at set-up), and no chain may hide the object its own ChangeScene
+/// runs on: the swap's routine stops with the object, and the cover would stay over the screen with the chain cut.
+/// (A Fade waits on the cover itself, so hiding its object is harmless.)
 /// </summary>
 internal static class ChainChecks
 {
@@ -66,14 +67,14 @@ internal static class ChainChecks
                 if (swapped is not null) hiders.Add((row, swapped));
             }
         }
-        foreach (var row in chain.Where(r => r.Text("command_type") is "Fade" or "ChangeScene"))
+        foreach (var row in chain.Where(r => r.Text("command_type") == "ChangeScene"))
         {
             if (template.Find(row.Text("object_id")) is not { } bound) continue;
             var lifts = template.SelfAndParents(bound).ToHashSet();
             foreach (var (hider, hidden) in hiders.Where(h => h.Row != row && lifts.Contains(h.Hidden)))
             {
-                var report = $"command {hider.Int("command_id")} of the same chain hides \"{hidden.Name}\"; this {row.Text("command_type")} " +
-                             "stops with it and the tap guard stays on (put the row on another object or leave object_id empty)";
+                var report = $"command {hider.Int("command_id")} of the same chain hides \"{hidden.Name}\"; this ChangeScene " +
+                             "stops with it and the screen stays covered (put the row on another object or leave object_id empty)";
                 if (!stage.Problems.Errors.Any(e => e.EndsWith(report, StringComparison.Ordinal))) stage.Error(row, "object_id", report);
             }
         }
