@@ -152,7 +152,55 @@ public static class TextLayout
         }
     }
 
+    /// <summary>
+    /// Breaks one paragraph. When greedy filling would leave a single character (with any closing marks after it)
+    /// alone on the last line, as Japanese wrapping readily does ("負け" / "た。"), the paragraph is broken again
+    /// at the narrowest width that keeps the same number of lines, which evens the lines out instead.
+    /// </summary>
     static void BreakParagraph(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size, float maxWidth)
+    {
+        var first = lines.Count;
+        BreakGreedy(lines, text, start, end, metrics, size, maxWidth);
+        var count = lines.Count - first;
+        if (count < 2 || !float.IsFinite(maxWidth) || !IsLoneLastLine(text, lines[^1])) return;
+
+        var total = 0f;
+        for (var i = first; i < lines.Count; i++) total += lines[i].Width;
+        var low = total / count;
+        var high = maxWidth;
+        for (var step = 0; step < 12 && high - low > 0.5f; step++)
+        {
+            var mid = (low + high) / 2;
+            lines.RemoveRange(first, lines.Count - first);
+            BreakGreedy(lines, text, start, end, metrics, size, mid);
+            if (lines.Count - first == count && WithinWidth(lines, first, mid)) high = mid;
+            else low = mid;
+        }
+        lines.RemoveRange(first, lines.Count - first);
+        BreakGreedy(lines, text, start, end, metrics, size, high);
+    }
+
+    static bool WithinWidth(List<LineRange> lines, int first, float width)
+    {
+        for (var i = first; i < lines.Count; i++)
+            if (lines[i].Width > width + 0.01f) return false;
+        return true;
+    }
+
+    /// <summary>A line of one character, not counting the marks that may not start a line (。、」…).</summary>
+    static bool IsLoneLastLine(string text, LineRange line)
+    {
+        var letters = 0;
+        for (var i = line.Start; i < line.End;)
+        {
+            var cp = CodepointAt(text, i, out var length);
+            if (!LineBreakRules.IsNoStart(cp) && !LineBreakRules.IsSpace(cp)) letters++;
+            i += length;
+        }
+        return letters <= 1;
+    }
+
+    static void BreakGreedy(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size, float maxWidth)
     {
         if (start == end) { lines.Add(new LineRange(start, end, 0)); return; }
         var lineStart = start;
