@@ -43,6 +43,16 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_hanging_indent_lines_wrapped_lines_up_after_the_bullet_and_leaves_each_first_line_alone()
+    {
+        // Em 1 at size 10: wrapped lines start 10 in and hold one kana less.
+        var r = Lay("・あいうえおかき\n・さしす", 50, settings: new TextSettings(null, 10, HangingIndent: 1));
+        Assert.Equal("・あいうえ|おかき|・さしす", Lines(r));
+        Assert.Equal([0f, 10f, 0f], r.Lines.Select(l => l.Position.X));
+        Assert.Equal(36, TextLayout.PreferredHeight("・あいうえおかき\n・さしす", new TextSettings(null, 10, HangingIndent: 1), 50), 3);
+    }
+
+    [Fact]
     public void Overflow_mode_breaks_only_at_newlines()
     {
         var r = Lay("あいうえおかきくけこ\nさ", 30, settings: new TextSettings(null, 10, Wrap: HorizontalWrapMode.Overflow));
