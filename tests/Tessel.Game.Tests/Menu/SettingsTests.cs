@@ -148,7 +148,7 @@ public sealed class SettingsTests
         var texts = game.DrawnTexts();
         Assert.Contains("START", texts);
         Assert.DoesNotContain("スタート", texts);
-        Assert.Equal("communication error", GlobalWord.NetworkErrorTitle.GetString());
+        Assert.Equal("Communication error", GlobalWord.NetworkErrorTitle.GetString());
 
         // The reopened settings name the new language.
         var again = OpenSettings(game);
