@@ -72,6 +72,7 @@ public sealed class GameScreenshotTests
     static readonly SKColor RetryBlue = SKColor.Parse("#4CC9F0");
     static readonly SKColor VideoOrange = SKColor.Parse("#FF9F1C");
     static readonly SKColor HintCard = SKColor.Parse("#FFFFFF");
+    static readonly SKColor HintPink = SKColor.Parse("#FF4D9E");
 
     [WindowTheory]
     [InlineData("ja")]
@@ -89,11 +90,13 @@ public sealed class GameScreenshotTests
         using (var video = new Shot(Path.Combine(shots, "gameover-video.png")))
         using (var alone = new Shot(Path.Combine(shots, "gameover-novideo.png")))
         {
-            Assert.True(video.CountNear(VideoOrange, 135, -215, 240, 80) > 1500, $"{video.File}: no video button");
-            Assert.True(alone.CountNear(VideoOrange, 135, -215, 240, 80) < 100, $"{alone.File}: a video button after all");
+            Assert.True(video.CountNear(VideoOrange, 135, -170, 240, 80) > 1500, $"{video.File}: no video button");
+            Assert.True(alone.CountNear(VideoOrange, 135, -170, 240, 80) < 100, $"{alone.File}: a video button after all");
             // "Try again" stands on the left in both, never moved into the middle where the video button was.
-            Assert.True(video.CountNear(RetryBlue, -135, -215, 220, 80) > 1500, $"{video.File}: no retry button on the left");
-            Assert.True(alone.CountNear(RetryBlue, -135, -215, 220, 80) > 1500, $"{alone.File}: the retry button moved");
+            Assert.True(video.CountNear(RetryBlue, -135, -170, 220, 80) > 1500, $"{video.File}: no retry button on the left");
+            Assert.True(alone.CountNear(RetryBlue, -135, -170, 220, 80) > 1500, $"{alone.File}: the retry button moved");
+            // The way to the hints sits on the card, clear of the medium rectangle below it.
+            Assert.True(video.CountNear(HintPink, 0, -272, 260, 60) > 1500, $"{video.File}: the hint button is covered");
         }
         using (var hint = new Shot(Path.Combine(shots, "hint.png")))
         {
