@@ -51,12 +51,21 @@ internal sealed class ShippedContent : IDisposable
     /// <summary>The file as an author sees it in messages ("content/stages/1/commands.json").</summary>
     public string Display(string where) => ContentSources.Display(Root, File(where));
 
-    public void Replace(string where, string text, string with)
+    /// <summary>Replaces <paramref name="text"/> everywhere, or only its first place after <paramref name="after"/>.</summary>
+    public void Replace(string where, string text, string with, string? after = null)
     {
         var file = File(where);
         var before = System.IO.File.ReadAllText(file);
-        Assert.True(before.Contains(text, StringComparison.Ordinal), $"\"{text}\" is not in {where}");
-        System.IO.File.WriteAllText(file, before.Replace(text, with, StringComparison.Ordinal));
+        if (after is null)
+        {
+            Assert.True(before.Contains(text, StringComparison.Ordinal), $"\"{text}\" is not in {where}");
+            System.IO.File.WriteAllText(file, before.Replace(text, with, StringComparison.Ordinal));
+            return;
+        }
+        var from = before.IndexOf(after, StringComparison.Ordinal);
+        var at = from < 0 ? -1 : before.IndexOf(text, from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"\"{text}\" is not after \"{after}\" in {where}");
+        System.IO.File.WriteAllText(file, before[..at] + with + before[(at + text.Length)..]);
     }
 
     public void Delete(string where) => System.IO.File.Delete(File(where));
