@@ -570,7 +570,7 @@ public abstract class AbstractDAO : SceneComponent
         return true;
     }
 
-    bool CheckColumns(List<string> attributes, List<string> names)
+    protected bool CheckColumns(List<string> attributes, List<string> names)
     {
         if (attributes.Count != names.Count)
         {

@@ -93,23 +93,29 @@ public sealed class BootFailureTests : IDisposable
     [Fact]
     public void A_table_the_database_refuses_fails_the_file_so_its_revision_is_fetched_again()
     {
+        _game.LaunchToTitle();
+        // A view of the same name makes the database refuse the table after "parameter" was replaced in the transaction.
+        _game.Query("CREATE VIEW blocker AS SELECT 1 AS id;");
+        _game.Publisher.PublishVersion(gameVersion: 2);
         _game.Publisher.PublishRaw(MasterFileKind.Game, """
             {"gameMaster": {
               "parameter": [["id", "keyword", "parameter"], ["INTEGER PRIMARY KEY NOT NULL", "TEXT NOT NULL", "REAL NOT NULL"], [1, "loading_stage_sec", 9]],
-              "table": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+              "blocker": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
             }}
             """);
-        _game.Launch();
+        _game.Restart();
 
         var popup = _game.WaitForPopup(NetworkError);
         Assert.False(_game.Model.IsReady(KvDataManagerModel.DownloadTypes.Game));
-        Assert.Equal(0, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(1, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(3.0, (double)_game.Query("SELECT parameter FROM parameter WHERE keyword = 'loading_stage_sec';").Rows[0]["parameter"]!);
 
-        _game.Publisher.PublishGame();
+        _game.Publisher.PublishGame(loadingSeconds: 9);
         _game.TapIn(popup, "Window/Close");
         Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
-        Assert.Equal(["version", "game", "version", "game", "stage"], _game.MasterRequests());
-        Assert.Equal(1, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(["version", "game", "version", "game"], _game.MasterRequests());
+        Assert.Equal(2, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(9f, _game.Manager.GetParam("loading_stage_sec", 0));
     }
 
     [Fact]

@@ -108,17 +108,20 @@ public sealed class MasterParserTests : IDisposable
     }
 
     [Fact]
-    public void A_table_the_database_refuses_fails_the_file_after_the_tables_before_it()
+    public void A_table_the_database_refuses_fails_the_file_and_leaves_the_tables_before_it_as_they_were()
     {
+        Assert.Null(Parse(Probe));
+        Query("CREATE VIEW blocker AS SELECT 1 AS id;");
+
         var failure = Parse("""
             {"gameMaster": {
-              "first": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]],
-              "table": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+              "probe": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [7]],
+              "blocker": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
             }}
             """);
 
-        Assert.Contains("\"table\"", failure);
-        Assert.Single(Query("SELECT * FROM first;").Rows);
+        Assert.Contains("\"blocker\"", failure);
+        Assert.Equal([1, 2], Query("SELECT id FROM probe ORDER BY id;").Rows.Select(r => (int)r["id"]!));
     }
 
     [Fact]
