@@ -175,6 +175,9 @@ public class KvParseManager : SceneComponent
 
     // ------------------------------------------------------------------ time server answer
 
+    /// <summary>The latest server time (UTC seconds) taken as real: the start of the year 9000.</summary>
+    public static readonly double LatestServerTime = (new DateTime(9000, 1, 1) - DateTime.UnixEpoch).TotalSeconds;
+
     /// <summary>
     /// Reads a time server answer ({"st": Base64 of AES-256-CBC over the decimal UTC seconds, "mn": maintenance})
     /// with the provisioned key and vector and calls <paramref name="AfterDownloadAction"/>. False, with the reason
@@ -193,6 +196,10 @@ public class KvParseManager : SceneComponent
             aes.Key = Convert.FromHexString(KeyValueSaveUtility.GetServerTimeKey());
             var plain = aes.DecryptCbc(Convert.FromBase64String(st), Convert.FromHexString(KeyValueSaveUtility.GetServerTimeIV()), PaddingMode.PKCS7);
             serverTime = double.Parse(Encoding.UTF8.GetString(plain), NumberStyles.Float, CultureInfo.InvariantCulture);
+            // The clock turns the answer into a date, and a date ends in the year 9999: anything outside the
+            // calendar (1e300, a negative time, NaN) is an answer that cannot be read, not a crash later on.
+            if (!double.IsFinite(serverTime) || serverTime < 0 || serverTime > LatestServerTime)
+                throw new FormatException($"the server time {serverTime} lies outside 1970 to 9000");
         }
         catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or CryptographicException or ArgumentException)
         {
