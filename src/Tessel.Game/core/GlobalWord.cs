@@ -12,15 +12,16 @@ public static class GlobalWord
         public string Ja { get; } = ja;
 
         /// <summary>
-        /// Japanese only while the player's settings are cached and Japanese is chosen; English otherwise, so a popup
-        /// shown during the first download (before the settings exist) is in English.
+        /// The player's chosen language once the settings are cached; before that (the first download, a save that
+        /// cannot be read) Japanese on a Japanese system and English otherwise.
         /// </summary>
         public string GetString()
         {
-            var parameters = GD.M?.PlayerParameterEntity;
-            return parameters is not null && parameters.Value?.SelectLanguage == (int)Marlo.KvGameManager.LanguageType.Japanese
-                ? Ja
-                : En;
+            var parameters = GD.M?.PlayerParameterEntity?.Value;
+            var japanese = parameters is not null
+                ? parameters.SelectLanguage == (int)Marlo.KvGameManager.LanguageType.Japanese
+                : LocalizeService.SystemLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
+            return japanese ? Ja : En;
         }
     }
 
@@ -35,4 +36,14 @@ public static class GlobalWord
         "通信に失敗しました\n通信状況の良いところで\nお試しください");
     public static readonly Word ConfirmAppQuitTitle = new("confirmation", "確認");
     public static readonly Word ConfirmAppQuitWord = new("Do you want to exit the application?", "アプリケーションを\n終了しますか？");
+    public static readonly Word SaveDataDamagedTitle = new("Save data cannot be read", "セーブデータを読み込めません");
+    public static readonly Word SaveDataDamagedWord = new(
+        "The save data on this device is damaged.\nOK: keep the damaged file aside and start again with new save data.\n×: quit the game.",
+        "この端末のセーブデータが壊れています。\nOK：壊れたファイルを別名で残し、\n新しいデータで始めます。\n×：ゲームを終了します。");
+    public static readonly Word SaveDataUnwritableTitle = new("Save data cannot be written", "セーブデータを書き込めません");
+
+    /// <summary>Takes the folder as {0}.</summary>
+    public static readonly Word SaveDataUnwritableWord = new(
+        "The folder {0} cannot be written to.\nCheck its permissions and free space.\nOK: try again.  ×: quit the game.",
+        "フォルダ {0} に書き込めません。\n権限と空き容量を確かめてください。\nOK：もう一度試す　×：ゲームを終了する");
 }

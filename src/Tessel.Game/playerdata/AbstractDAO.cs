@@ -365,6 +365,36 @@ public abstract class AbstractDAO : SceneComponent
         return count;
     }
 
+    /// <summary>
+    /// Reads every page of the database file with the key (SQLite's quick check). 0 when the file is a sound
+    /// database of this key; otherwise the reason — "file is not a database" for text, random bytes, a file
+    /// encrypted with another key or not at all, a damaged first page; a damaged later page names itself.
+    /// </summary>
+    public int QuickCheck(out string problem)
+    {
+        problem = "";
+        if (SQLiteOpen(false) != Define.SQLITE_OK)
+        {
+            problem = "the database could not be opened";
+            return Define.SQLITE_ERROR;
+        }
+        var rc = raw.sqlite3_prepare_v2(DatabasePtr!, "PRAGMA quick_check;", out var stmt);
+        if (rc == Define.SQLITE_OK)
+        {
+            rc = raw.sqlite3_step(stmt);
+            if (rc == Define.SQLITE_ROW)
+            {
+                var answer = raw.sqlite3_column_text(stmt, 0).utf8_to_string();
+                rc = answer == "ok" ? Define.SQLITE_OK : Define.SQLITE_ERROR;
+                if (rc != Define.SQLITE_OK) problem = answer;
+            }
+        }
+        if (rc != Define.SQLITE_OK && problem.Length == 0) problem = raw.sqlite3_errmsg(DatabasePtr!).utf8_to_string();
+        raw.sqlite3_finalize(stmt);
+        SQLiteClose(false);
+        return rc == Define.SQLITE_OK ? Define.SQLITE_OK : Define.SQLITE_ERROR;
+    }
+
     // ------------------------------------------------------------------ statement steps
 
     /// <summary>
