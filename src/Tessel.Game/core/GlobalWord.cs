@@ -12,17 +12,23 @@ public static class GlobalWord
         public string Ja { get; } = ja;
 
         /// <summary>
-        /// The player's chosen language once the settings are cached; before that (the first download, a save that
-        /// cannot be read) Japanese on a Japanese system and English otherwise.
+        /// Japanese only while the player's settings are cached and Japanese is chosen; English otherwise, so a popup
+        /// shown during the first download (before the settings exist) is in English.
         /// </summary>
         public string GetString()
         {
-            var parameters = GD.M?.PlayerParameterEntity?.Value;
-            var japanese = parameters is not null
-                ? parameters.SelectLanguage == (int)Marlo.KvGameManager.LanguageType.Japanese
-                : LocalizeService.SystemLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
-            return japanese ? Ja : En;
+            var parameters = GD.M?.PlayerParameterEntity;
+            return parameters is not null && parameters.Value?.SelectLanguage == (int)Marlo.KvGameManager.LanguageType.Japanese
+                ? Ja
+                : En;
         }
+
+        /// <summary>
+        /// The text in the system's language, for a save that cannot be read: the player's own choice lives in that
+        /// save, so the system is the best guess of what they read.
+        /// </summary>
+        public string ForSystemLanguage() =>
+            LocalizeService.SystemLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? Ja : En;
     }
 
     public static readonly Word RestartForDataDesc = new("The data has been updated. Reboot.", "データが更新されました。\n再起動します。");

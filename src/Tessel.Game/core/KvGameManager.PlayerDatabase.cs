@@ -26,10 +26,10 @@ public partial class KvGameManager
             var choice = SaveChoice.None;
             var closed = false;
             var popup = health == PlayerDatabaseHealth.Damaged
-                ? BootPopups.Common(GlobalWord.SaveDataDamagedTitle.GetString(), GlobalWord.SaveDataDamagedWord.GetString(), false,
+                ? BootPopups.Common(GlobalWord.SaveDataDamagedTitle.ForSystemLanguage(), GlobalWord.SaveDataDamagedWord.ForSystemLanguage(), false,
                     () => choice = SaveChoice.Continue, () => choice = SaveChoice.Quit, () => closed = true)
-                : BootPopups.Common(GlobalWord.SaveDataUnwritableTitle.GetString(),
-                    string.Format(GlobalWord.SaveDataUnwritableWord.GetString(), Application.persistentDataPath), false,
+                : BootPopups.Common(GlobalWord.SaveDataUnwritableTitle.ForSystemLanguage(),
+                    string.Format(GlobalWord.SaveDataUnwritableWord.ForSystemLanguage(), Application.persistentDataPath), false,
                     () => choice = SaveChoice.Continue, () => choice = SaveChoice.Quit, () => closed = true);
             // Without a popup the player cannot be asked, and a save is never set aside unasked.
             if (popup is null) choice = SaveChoice.Quit;
