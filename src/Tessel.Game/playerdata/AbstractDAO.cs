@@ -180,15 +180,7 @@ public abstract class AbstractDAO : SceneComponent
         }
         else if (defined)
         {
-            var sql = new StringBuilder("CREATE TABLE ").Append(TableName).Append(" ( ")
-                .Append(ColumnNameList[0]).Append(' ').Append(ColumnAttributeList[0]);
-            for (var i = 1; i < ColumnNameList.Count; i++)
-            {
-                if (ColumnNameList[i].Length == 0 && ColumnAttributeList[i].Length == 0) continue;
-                sql.Append(", ").Append(ColumnNameList[i]).Append(' ').Append(ColumnAttributeList[i]);
-            }
-            sql.Append(");");
-            if (Prepare(sql.ToString(), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+            if (Prepare(CreateStatement(TableName, ColumnNameList, ColumnAttributeList), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
             var step = ExecuteSQL(stmt);
             raw.sqlite3_finalize(stmt);
             result = step is Define.SQLITE_ROW or Define.SQLITE_DONE ? Define.SQLITE_OK : Define.SQLITE_ERROR;
@@ -196,6 +188,25 @@ public abstract class AbstractDAO : SceneComponent
         SQLiteClose(false);
         return result;
     }
+
+    /// <summary>
+    /// The create statement of a table; a further column is left out only when both its name and its type are
+    /// empty. Names are quoted, so a column called "order" is just a column.
+    /// </summary>
+    protected static string CreateStatement(string table, List<string> names, List<string> attributes)
+    {
+        var sql = new StringBuilder("CREATE TABLE ").Append(Quoted(table)).Append(" ( ")
+            .Append(Quoted(names[0])).Append(' ').Append(attributes[0]);
+        for (var i = 1; i < names.Count; i++)
+        {
+            if (names[i].Length == 0 && attributes[i].Length == 0) continue;
+            sql.Append(", ").Append(Quoted(names[i])).Append(' ').Append(attributes[i]);
+        }
+        return sql.Append(");").ToString();
+    }
+
+    /// <summary>An identifier in double quotes (its own quotes doubled), never read as a keyword.</summary>
+    protected static string Quoted(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
 
     /// <summary>Whether the table exists; runs on the open connection and leaves it open, except after an error.</summary>
     public ExistTableState IsExistTable()

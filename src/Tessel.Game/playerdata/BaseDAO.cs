@@ -79,7 +79,7 @@ public class BaseDAO : AbstractDAO
         foreach (var table in tables)
         {
             TableName = table.Name;
-            if (!Exec($"DROP TABLE IF EXISTS {Quoted(table.Name)};") || !Exec(CreateStatement(table)))
+            if (!Exec($"DROP TABLE IF EXISTS {Quoted(table.Name)};") || !Exec(CreateStatement(table.Name, table.Names, table.Attributes)))
             {
                 RollBackAndClose();
                 return Define.SQLITE_ERROR;
@@ -101,20 +101,6 @@ public class BaseDAO : AbstractDAO
         }
         SQLiteClose(true);
         return Define.SQLITE_OK;
-    }
-
-    static string Quoted(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
-
-    static string CreateStatement(TableContent table)
-    {
-        var sql = new StringBuilder("CREATE TABLE ").Append(Quoted(table.Name)).Append(" ( ")
-            .Append(Quoted(table.Names[0])).Append(' ').Append(table.Attributes[0]);
-        for (var i = 1; i < table.Names.Count; i++)
-        {
-            if (table.Names[i].Length == 0 && table.Attributes[i].Length == 0) continue;
-            sql.Append(", ").Append(Quoted(table.Names[i])).Append(' ').Append(table.Attributes[i]);
-        }
-        return sql.Append(");").ToString();
     }
 
     bool Exec(string sql)

@@ -119,6 +119,35 @@ public sealed class BootFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_file_that_carries_a_player_table_fails_and_the_player_keeps_the_progress_and_every_later_boot()
+    {
+        _game.LaunchToTitle();
+        _game.Model.PlayerStageList!.Value[0].Status = "CLEAR";
+        _game.Publisher.PublishVersion(stageVersion: 2);
+        _game.Publisher.PublishRaw(MasterFileKind.Stage, """
+            {"gameMaster": {
+              "stage_info": [["id","stage_id","prefab_id_jp","prefab_id_en","type","init_status","start_date","end_date","version_ios","version_android"],
+                ["INTEGER PRIMARY KEY NOT NULL","INTEGER NOT NULL","INTEGER NOT NULL","INTEGER NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL"],
+                [1, 1, 1, 1, "NORMAL", "OPEN", "", "", "", ""]],
+              "Player_Info": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+            }}
+            """);
+        _game.Restart();
+
+        var popup = _game.WaitForPopup(NetworkError);
+        Assert.Contains(_game.Log, l => l.Contains("\"Player_Info\" is a player table", StringComparison.Ordinal));
+        Assert.Equal("CLEAR", _game.Query("SELECT status FROM player_stage ORDER BY id;").Rows[0]["status"]);
+        Assert.Equal(1, _game.Model.PlayerEntity!.Value.StageVersion);
+
+        _game.Publisher.PublishStage();
+        _game.TapIn(popup, "Window/Close");
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
+        _game.Restart();
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"), "a later boot did not reach the title");
+        Assert.Equal("CLEAR", _game.Model.PlayerStageList!.Value[0].Status);
+    }
+
+    [Fact]
     public void An_unreachable_time_server_shows_the_popup_and_asks_again_when_it_is_closed()
     {
         _game.Server.Faults.Set("api/fst", ContentFault.Error(503), times: 1);

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Text.Json;
 using Tessel.Game.Tests.PlayerData;
-using Stopwatch = System.Diagnostics.Stopwatch;
 using DownloadTypes = Tessel.KvDataManagerModel.DownloadTypes;
 
 namespace Tessel.Game.Tests.MasterData;
@@ -35,26 +33,7 @@ public sealed class MasterImportRulesTests : IDisposable
             HeaderNames.Select((n, i) => n == column ? retype(HeaderTypes[i]) : HeaderTypes[i]),
             [Header(1)]);
 
-    string? Parse(DownloadTypes type, string json)
-    {
-        var completed = false;
-        string? failure = null;
-        var parser = _install.Manager.ParseManager;
-        parser.StartCoroutine(Run(parser.StartParseData(type, json, _ => completed = true, reason => failure = reason)));
-        var clock = Stopwatch.StartNew();
-        while (!completed && failure is null)
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 20, "the parser did not finish");
-            _install.Host.Step();
-            Thread.Sleep(1);
-        }
-        return failure;
-    }
-
-    static IEnumerator Run(IEnumerator inner)
-    {
-        yield return inner;
-    }
+    string? Parse(DownloadTypes type, string json) => ParserRun.Parse(_install, type, json);
 
     // Every player table and the live header table, row by row, as text: "byte for byte" at the level the game sees.
     // The file token is left out: it rotates after every write by design (its own tests watch it).
