@@ -155,43 +155,43 @@ public sealed class Mutator(GoodFiles files, int hugeRows)
         switch (random.Next(5))
         {
             case 0:
-            {
-                var target = PlayerAndReservedNames[random.Next(PlayerAndReservedNames.Length)];
-                Rename(master, victim, target);
-                name = $"table {victim} renamed to {target}";
-                break;
-            }
+                {
+                    var target = PlayerAndReservedNames[random.Next(PlayerAndReservedNames.Length)];
+                    Rename(master, victim, target);
+                    name = $"table {victim} renamed to {target}";
+                    break;
+                }
             case 1:
-            {
-                var target = PlayerAndReservedNames[random.Next(PlayerAndReservedNames.Length)];
-                master[target] = Node.Parse("""[["id", "stage_id", "status"], ["INTEGER PRIMARY KEY NOT NULL", "INTEGER NOT NULL", "TEXT NOT NULL"], [1, 1, "CLOSE"]]""");
-                name = $"extra table {target}";
-                break;
-            }
+                {
+                    var target = PlayerAndReservedNames[random.Next(PlayerAndReservedNames.Length)];
+                    master[target] = Node.Parse("""[["id", "stage_id", "status"], ["INTEGER PRIMARY KEY NOT NULL", "INTEGER NOT NULL", "TEXT NOT NULL"], [1, 1, "CLOSE"]]""");
+                    name = $"extra table {target}";
+                    break;
+                }
             case 2:
-            {
-                var target = Keywords[random.Next(Keywords.Length)];
-                Rename(master, victim, target);
-                name = $"table {victim} renamed to the keyword {target}";
-                break;
-            }
+                {
+                    var target = Keywords[random.Next(Keywords.Length)];
+                    Rename(master, victim, target);
+                    name = $"table {victim} renamed to the keyword {target}";
+                    break;
+                }
             case 3:
-            {
-                var keyword = Keywords[random.Next(Keywords.Length)];
-                var table = master[victim]!.AsArray();
-                var columns = table[0]!.AsArray();
-                var c = 1 + random.Next(Math.Max(1, columns.Count - 1));
-                if (c < columns.Count) columns[c] = keyword;
-                name = $"column {c} of {victim} renamed to the keyword {keyword}";
-                break;
-            }
+                {
+                    var keyword = Keywords[random.Next(Keywords.Length)];
+                    var table = master[victim]!.AsArray();
+                    var columns = table[0]!.AsArray();
+                    var c = 1 + random.Next(Math.Max(1, columns.Count - 1));
+                    if (c < columns.Count) columns[c] = keyword;
+                    name = $"column {c} of {victim} renamed to the keyword {keyword}";
+                    break;
+                }
             default:
-            {
-                var keyword = Keywords[random.Next(Keywords.Length)];
-                AddColumn(master[victim]!.AsArray(), keyword, "TEXT NOT NULL", "x");
-                name = $"column {keyword} added to {victim}";
-                break;
-            }
+                {
+                    var keyword = Keywords[random.Next(Keywords.Length)];
+                    AddColumn(master[victim]!.AsArray(), keyword, "TEXT NOT NULL", "x");
+                    name = $"column {keyword} added to {victim}";
+                    break;
+                }
         }
         return (name, ContentFault.Serve(files.Pack(kind, document.ToJsonString())));
     }
