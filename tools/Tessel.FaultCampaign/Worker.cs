@@ -5,7 +5,7 @@ namespace Tessel.FaultCampaign;
 
 /// <summary>
 /// One worker process of the campaign (<c>--worker K/W</c>): its own content server on 127.0.0.1 and its own
-/// player, the cases whose number leaves K when divided by W, then its share of the kills. Each result is one line
+/// player, its share of the cases (blocks of one case of each category, dealt out in turn), then its share of the kills. Each result is one line
 /// on standard output.
 /// </summary>
 public static class Worker
@@ -52,7 +52,9 @@ public static class Worker
 
         var mutator = new Mutator(files, options.HugeRows);
         var cases = new CaseRunner(server, template, baseline, root);
-        for (var i = worker; i < options.Cases; i += workers) Report(cases.Run(mutator.Make(options.Seed, i)));
+        // Cases go out in blocks of one of each category, so every worker gets its share of the slow ones (huge tables).
+        for (var i = 0; i < options.Cases; i++)
+            if (i / Mutator.Categories.Length % workers == worker) Report(cases.Run(mutator.Make(options.Seed, i)));
         var kills = new KillRunner(server, files, template, baseline, root);
         foreach (var result in kills.Run(options.Seed, Enumerable.Range(0, options.Kills).Where(k => k % workers == worker))) Report(result);
     }
