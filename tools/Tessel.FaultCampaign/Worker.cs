@@ -5,8 +5,8 @@ namespace Tessel.FaultCampaign;
 
 /// <summary>
 /// One worker process of the campaign (<c>--worker K/W</c>): its own content server on 127.0.0.1 and its own
-/// player, its share of the cases (blocks of one case of each category, dealt out in turn), then its share of the kills. Each result is one line
-/// on standard output.
+/// player, its share of the cases (blocks of one case of each category, dealt out in turn), then its share of the
+/// kills. Each result is one line on standard output.
 /// </summary>
 public static class Worker
 {
