@@ -68,6 +68,34 @@ public sealed class TesselSettingsTests : IDisposable
         Assert.Contains(named, e.Message);
     }
 
+    [Theory]
+    [InlineData("command line", "")]
+    [InlineData("command line", "xx")]
+    [InlineData("file", "")]
+    [InlineData("file", "xx")]
+    [InlineData("environment", "xx")]
+    public void A_language_other_than_ja_or_en_is_refused_from_every_source(string source, string value)
+    {
+        string[] args = [];
+        switch (source)
+        {
+            case "command line": args = ["--lang", value]; break;
+            case "file": File.WriteAllText(_data["tessel.json"], $$"""{ "lang": "{{value}}" }"""); break;
+            default: _env["TESSEL_LANG"] = value; break;
+        }
+
+        var e = Assert.Throws<SettingsException>(() => Load(args));
+
+        Assert.Contains("must be ja or en", e.Message);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_is_refused()
+    {
+        var e = Assert.Throws<SettingsException>(() => Load("--data-dir", ""));
+        Assert.Contains("data folder", e.Message);
+    }
+
     [Fact]
     public void A_stage_is_opened_by_its_content_id_and_only_a_named_stage_is_watched()
     {
