@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using JNode = System.Text.Json.Nodes.JsonNode;
+using Marlo;
 using Tessel.Engine;
 
 namespace Tessel.Game.Tests.Progression;
@@ -16,7 +17,6 @@ public sealed class ShippedStagePlayTests
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     const string Stage9 = "StageCanvas/StageLayer/Stage9/";
-    const string Camera = Stage9 + "Camera/";
 
     // Steps: "tap PATH" (below the stage root) or "wait SECONDS". The timer leaves three seconds to act.
     public static TheoryData<string, string[], string> Stage9Endings() => new()
@@ -31,11 +31,21 @@ public sealed class ShippedStagePlayTests
         { "everything ready, then the run", ["tap Camera/LensCap", "wait 1", "tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 2.5", "tap Spot"], "CLEAR" },
     };
 
-    [Theory]
-    [MemberData(nameof(Stage9Endings))]
-    public void Every_ending_of_stage_9_is_reached_by_its_shortest_way(string way, string[] steps, string ending)
+    // Every way once in each language: the rows are shared, the words the ending shows are not.
+    public static TheoryData<KvGameManager.LanguageType, string, string[], string> Stage9EndingsInBothLanguages()
     {
-        using var game = ShippedStage(9);
+        var data = new TheoryData<KvGameManager.LanguageType, string, string[], string>();
+        foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
+            foreach (var row in Stage9Endings())
+                data.Add(language, (string)row[0], (string[])row[1], (string)row[2]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Stage9EndingsInBothLanguages))]
+    public void Every_ending_of_stage_9_is_reached_by_its_shortest_way(KvGameManager.LanguageType language, string way, string[] steps, string ending)
+    {
+        using var game = ShippedStage(9, language);
 
         foreach (var step in steps)
         {
@@ -53,13 +63,14 @@ public sealed class ShippedStagePlayTests
         game.WaitFor(() => game.Ingame.GetGameState() is GameStatus.CLEAR or GameStatus.GAMEOVER, $"an ending after {way}", 30f);
         Assert.Equal(expected, game.Ingame.GetGameState());
         if (expected == GameStatus.GAMEOVER)
-            Assert.Equal(GM.I!.GetWord(ending, "?"), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
+            Assert.Equal(GameOverText(9, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
     }
 
     /// <summary>The game in the ingame scene with one shipped stage's folder, rows and words, entered and bound.</summary>
-    static IngameTestGame ShippedStage(int contentId)
+    static IngameTestGame ShippedStage(int contentId, KvGameManager.LanguageType language)
     {
         var game = IngameTestGame.Boot();
+        game.Data.PlayerParameterEntity!.Value.SelectLanguage = (int)language;
         game.AddStage(contentId);
         game.CopyShippedStageFolder(contentId);
         var folder = Path.Combine(IngameTestGame.ShippedContent, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -79,6 +90,13 @@ public sealed class ShippedStagePlayTests
         GM.I!.SetWordDictionary([], [], words);
         game.PlayStage(contentId);
         return game;
+    }
+
+    static string GameOverText(int contentId, string keyword, KvGameManager.LanguageType language)
+    {
+        var folder = Path.Combine(IngameTestGame.ShippedContent, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var words = Rows(Path.Combine(folder, "words.json")).Single(w => Text(w, "keyword") == keyword);
+        return Text(words, language == KvGameManager.LanguageType.English ? "text_en" : "text");
     }
 
     static IEnumerable<JNode> Rows(string path)
