@@ -4,7 +4,8 @@ namespace Tessel.Desktop.Scripting;
 
 /// <summary>
 /// Reads play scripts: one step a line, words separated by spaces, "double quotes" around words with spaces
-/// (\" and \\ inside them), '#' to the end of the line is a comment. Every line is checked before any runs.
+/// (\" and \\ inside them, and \n for a line break, so a text set on two lines can be expected), '#' to the end
+/// of the line is a comment. Every line is checked before any runs.
 /// </summary>
 public static class ScriptParser
 {
@@ -92,9 +93,10 @@ public static class ScriptParser
         {
             var c = line[i];
             if (c == '"') return i;
-            if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\')
+            if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\' or 'n')
             {
-                word.Append(line[++i]);
+                var escaped = line[++i];
+                word.Append(escaped == 'n' ? '\n' : escaped);
                 continue;
             }
             word.Append(c);
