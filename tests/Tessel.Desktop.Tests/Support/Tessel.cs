@@ -22,13 +22,19 @@ static class Tessel
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         Assert.True(File.Exists(Dll), $"tessel is not built at {Dll}");
-        var info = new ProcessStartInfo("dotnet")
+        return RunProgram("dotnet", [Dll, .. args], environment);
+    }
+
+    /// <summary>Runs <paramref name="program"/> (a published or installed <c>tessel</c>, or a script around it) the
+    /// same way, with the same clean environment.</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         // Settings from the machine running the tests must not leak into the run.
         foreach (var key in info.Environment.Keys.Where(k => k.StartsWith("TESSEL_", StringComparison.Ordinal)).ToList())
