@@ -57,7 +57,8 @@ public static class DesktopApp
         Application.persistentDataPath = settings.DataDir;
         Directory.CreateDirectory(settings.DataDir);
         Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
-        using var log = Debug.AddFileSink(Path.Combine(settings.DataDir, "tessel.log"));
+        Directory.CreateDirectory(settings.LogDir);
+        using var log = Debug.AddFileSink(Path.Combine(settings.LogDir, "tessel.log"));
         using var signals = new QuitSignals();
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();

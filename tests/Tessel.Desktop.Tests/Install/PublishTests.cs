@@ -2,6 +2,7 @@ namespace Tessel.Desktop.Tests;
 
 /// <summary>A published game is complete on its own: it carries the packed master data, the pages and the
 /// rendered sounds, and boots from its own folder to the title.</summary>
+[Collection(PublishingCollection.Name)]
 public class PublishTests
 {
     [Fact]
