@@ -26,8 +26,9 @@ static class Tessel
     }
 
     /// <summary>Runs <paramref name="program"/> (a published or installed <c>tessel</c>, or a script around it) the
-    /// same way, with the same clean environment.</summary>
-    public static Result RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// same way, with the same clean environment; <paramref name="limit"/> is for the slow ones (a release build).</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? limit = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -49,11 +50,11 @@ static class Tessel
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit ?? Limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s\n{stdout.Result}\n{stderr.Result}");
+            Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {(limit ?? Limit).TotalSeconds} s\n{stdout.Result}\n{stderr.Result}");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
