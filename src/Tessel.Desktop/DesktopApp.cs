@@ -61,7 +61,7 @@ public static class DesktopApp
         }
         Application.persistentDataPath = settings.DataDir;
         Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
-        using var log = OpenLog(Path.Combine(settings.DataDir, "tessel.log"), stderr);
+        using var log = OpenLog(Path.Combine(settings.LogDir, "tessel.log"), stderr);
         using var signals = new QuitSignals();
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
@@ -136,6 +136,8 @@ public static class DesktopApp
     {
         try
         {
+            // The log may live apart from the saves (an installed game keeps it in the state folder).
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             return Debug.AddFileSink(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

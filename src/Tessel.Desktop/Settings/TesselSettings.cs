@@ -18,6 +18,7 @@ public sealed class TesselSettings
     public static readonly IReadOnlyList<SettingOption> Options =
     [
         new("data-dir", "DIR", "folder for saves, the database and the log (default: $XDG_DATA_HOME/tessel)"),
+        new("log-dir", "DIR", "folder for tessel.log (default: the data folder; the installed launcher uses $XDG_STATE_HOME/tessel)"),
         new("lang", "ja|en", "language to start in (default: the system language)"),
         new("content-server", "URL", "content server to download master data from (default: one started in-process)"),
         new("window", "WxH", $"window size in pixels (default: {DefaultWindowWidth}x{DefaultWindowHeight})"),
@@ -41,6 +42,7 @@ public sealed class TesselSettings
         _values = values;
         DataDir = Path.GetFullPath(GetOr("dataDir", DefaultDataDir()));
         if (Get("dataDir") is "") throw new SettingsException("the data folder (--data-dir, \"dataDir\" in tessel.json) is empty; name a folder or leave the setting out");
+        LogDir = Path.GetFullPath(GetOr("logDir", DataDir));
         Language = ParseLanguage(Get("lang"));
         ContentServer = ParseUrl(Get("contentServer"));
         (WindowWidth, WindowHeight) = ParseWindow(Get("window"));
@@ -74,6 +76,10 @@ public sealed class TesselSettings
 
     /// <summary>Folder for saves, the database, the analytics file and the log.</summary>
     public string DataDir { get; }
+
+    /// <summary>Folder for tessel.log: the data folder unless set; an installed game keeps its log with the user's
+    /// other state, apart from the saves.</summary>
+    public string LogDir { get; }
 
     /// <summary>"ja" or "en" when chosen, null for the system language.</summary>
     public string? Language { get; }

@@ -22,6 +22,16 @@ public sealed class TesselSettingsTests : IDisposable
         Assert.False(s.Demo);
         Assert.Null(s.Screenshot);
         Assert.Equal(_data.Path, s.DataDir);
+        Assert.Equal(_data.Path, s.LogDir);
+    }
+
+    [Fact]
+    public void The_log_goes_where_the_environment_says_apart_from_the_saves()
+    {
+        _env["TESSEL_LOG_DIR"] = "/state/tessel";
+        var s = Load();
+        Assert.Equal("/state/tessel", s.LogDir);
+        Assert.Equal(_data.Path, s.DataDir);
     }
 
     [Theory]

@@ -21,19 +21,17 @@ static class Tessel
     /// value are removed from the child's environment.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var process = Process.Start(StartInfo(args, environment))!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        WaitOrKill(process, args, () => $"{stdout.Result}\n{stderr.Result}");
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        Assert.True(File.Exists(Dll), $"tessel is not built at {Dll}");
+        return RunProgram("dotnet", [Dll, .. args], environment);
     }
 
     /// <summary>Runs <c>tessel</c> and hands each line it prints to <paramref name="onLine"/> as it comes, so a test
     /// can act while the game runs (save a file the game watches, say).</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, Action<string> onLine)
     {
+        Assert.True(File.Exists(Dll), $"tessel is not built at {Dll}");
         var stdout = new System.Text.StringBuilder();
-        using var process = new Process { StartInfo = StartInfo(args, environment) };
+        using var process = new Process { StartInfo = StartInfo("dotnet", [Dll, .. args], environment) };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -43,29 +41,39 @@ static class Tessel
         process.Start();
         process.BeginOutputReadLine();
         var stderr = process.StandardError.ReadToEndAsync();
-        WaitOrKill(process, args, () => $"{stdout}\n{stderr.Result}");
+        WaitOrKill(process, args, Limit, () => $"{stdout}\n{stderr.Result}");
         process.WaitForExit(); // drains the last output events
         lock (stdout) return new Result(process.ExitCode, stdout.ToString(), stderr.Result);
     }
 
-    static void WaitOrKill(Process process, IEnumerable<string> args, Func<string> output)
+    /// <summary>Runs <paramref name="program"/> (a published or installed <c>tessel</c>, or a script around it) the
+    /// same way, with the same clean environment; <paramref name="limit"/> is for the slow ones (a release build).</summary>
+    public static Result RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? limit = null)
     {
-        if (process.WaitForExit(Limit)) return;
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s\n{output()}");
+        using var process = Process.Start(StartInfo(program, args, environment))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        WaitOrKill(process, args, limit ?? Limit, () => $"{stdout.Result}\n{stderr.Result}");
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    static void WaitOrKill(Process process, IEnumerable<string> args, TimeSpan limit, Func<string> output)
     {
-        Assert.True(File.Exists(Dll), $"tessel is not built at {Dll}");
-        var info = new ProcessStartInfo("dotnet")
+        if (process.WaitForExit(limit)) return;
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        Assert.Fail($"tessel {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s\n{output()}");
+    }
+
+    static ProcessStartInfo StartInfo(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         // Settings from the machine running the tests must not leak into the run.
         foreach (var key in info.Environment.Keys.Where(k => k.StartsWith("TESSEL_", StringComparison.Ordinal)).ToList())
