@@ -29,10 +29,10 @@ public static class GlobalWord
     public static readonly Word ForceUpdateWord = new(
         "There is a new version.\nPlease update to the latest version from the store.",
         "新しいバージョンが\nあります\nストアから最新版に\nアップデートしてください");
-    public static readonly Word NetworkErrorTitle = new("communication error", "通信エラー");
+    public static readonly Word NetworkErrorTitle = new("Communication error", "通信エラー");
     public static readonly Word NetworkErrorWord = new(
         "Failed to connect. Please try in a good place for connection.",
         "通信に失敗しました\n通信状況の良いところで\nお試しください");
-    public static readonly Word ConfirmAppQuitTitle = new("confirmation", "確認");
+    public static readonly Word ConfirmAppQuitTitle = new("Confirmation", "確認");
     public static readonly Word ConfirmAppQuitWord = new("Do you want to exit the application?", "アプリケーションを\n終了しますか？");
 }

@@ -5,7 +5,7 @@ namespace Tessel.Game.Tests.Boot;
 /// <summary>Failures on the way to the title: the network-error popup, the retry from the version file, broken files.</summary>
 public sealed class BootFailureTests : IDisposable
 {
-    const string NetworkError = "communication error";
+    const string NetworkError = "Communication error";
 
     readonly BootInstall _game = new();
 
