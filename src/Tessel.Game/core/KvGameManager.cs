@@ -93,8 +93,9 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     }
 
     /// <summary>
-    /// The boot up to the master-data chain: the data file, the player database, the version-check clock, the
-    /// server time, then the version file. The chain goes on by itself and ends in <see cref="Init"/>.
+    /// The boot up to the master-data chain: the data file, a look at the player database (a save that cannot be
+    /// read or written stops here with its own popup), its set-up, the version-check clock, the server time, then
+    /// the version file. The chain goes on by itself and ends in <see cref="Init"/>.
     /// </summary>
     public IEnumerator InitGameSettings()
     {
@@ -105,6 +106,7 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
             yield break;
         }
         yield return data.CopyDataFile();
+        yield return EnsurePlayerDatabase();
         // The time answer needs only the copied data file, so it travels while the database is set up.
         var serverTime = StartCoroutine(SyncServerTime());
         data.InitPlayerDAO();
