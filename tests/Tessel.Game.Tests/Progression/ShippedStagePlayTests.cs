@@ -1,0 +1,156 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using JNode = System.Text.Json.Nodes.JsonNode;
+using Marlo;
+using Tessel.Engine;
+
+namespace Tessel.Game.Tests.Progression;
+
+/// <summary>
+/// Shipped stages played from their own folders, rows and words in the real ingame scene, for stages the scripted
+/// playthrough cannot reach yet (stages 7 and 8 wait for stages 5 and 6, stage 9 for stages 5 to 8). Each case is the
+/// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
+/// the wrong object shows up here as the wrong ending, or none.
+/// </summary>
+public sealed class ShippedStagePlayTests
+{
+    static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    const string ItemSlots = "UICanvas/ItemList/";
+    const string MenuButton = "UICanvas/TopBar/MenuButton";
+    const string StageMenu = "MenuCanvas/PopupMenuArea/PopupMenu/Window/Pgm/";
+
+    // Steps: "tap PATH" (below the stage root), "wait SECONDS", "ok" (closes the item popup), "drag SLOT PATH" (an
+    // item slot onto an object), "menu" (opens the ingame menu) and "menu-tap NAME" (one of the stage's own buttons in
+    // it). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's menu is its own.
+    public static TheoryData<string, string[], string> Stage7Endings() => new()
+    {
+        { "a swing at the buzz in the dark", ["tap Dark/Buzz"], "gameover_7_01" },
+        { "under the blanket", ["tap Blanket"], "gameover_7_02" },
+        { "the can from the nightstand on the mosquito", ["tap Spray", "ok", "tap Lamp", "wait 2.5", "drag Item0 Lit/Mosquito"], "gameover_7_03" },
+        { "a bare hand on the mosquito", ["tap Lamp", "wait 2.5", "tap Lit/Mosquito"], "gameover_7_04" },
+        { "the phone", ["tap Phone"], "gameover_7_05" },
+        { "the paper swung in the dark", ["tap Lamp", "wait 2.5", "tap Lit/Newspaper", "ok", "tap Lamp", "wait 2.5", "drag Item0 Dark/Buzz"], "gameover_7_01" },
+        { "light, the rolled-up paper, the mosquito", ["tap Lamp", "wait 2.5", "tap Lit/Newspaper", "ok", "drag Item0 Lit/Mosquito"], "CLEAR" },
+    };
+
+    public static TheoryData<string, string[], string> Stage8Endings() => new()
+    {
+        { "handing the sheet in at once", ["tap Paper"], "gameover_8_01" },
+        { "a look at the next desk", ["tap NeighbourPaper"], "gameover_8_02" },
+        { "the menu's hints", ["menu", "menu-tap MenuHint"], "gameover_8_03" },
+        { "the menu's stage select", ["menu", "menu-tap MenuStageSelect"], "gameover_8_04" },
+        { "the eraser on the sheet", ["tap Eraser", "ok", "drag Item0 Paper"], "gameover_8_05" },
+        { "the eraser on the written name", ["tap NeighbourPencil", "ok", "drag Item0 NameBox", "tap Eraser", "ok", "drag Item0 NameBox"], "gameover_8_05" },
+        { "the rules read, the name written, the sheet handed in", ["menu", "menu-tap MenuHowto", "wait 1.5", "tap NeighbourPencil", "ok", "drag Item0 NameBox", "tap Paper"], "CLEAR" },
+        { "the name written on the sheet itself", ["tap NeighbourPencil", "ok", "drag Item0 Paper", "tap Paper"], "CLEAR" },
+    };
+
+    // The timer leaves three seconds to act.
+    public static TheoryData<string, string[], string> Stage9Endings() => new()
+    {
+        { "the shutter with the cap on", ["tap Camera/ShutterButton"], "gameover_9_01" },
+        { "the shutter by hand", ["tap Camera/LensCap", "wait 1", "tap Camera/ShutterButton"], "gameover_9_02" },
+        { "the timer, then nobody runs", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton"], "gameover_9_02" },
+        { "posing with no timer", ["tap Spot"], "gameover_9_03" },
+        { "a look into the lens mid-countdown", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Camera/Lens"], "gameover_9_04" },
+        { "the run with the pigeon still there", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_05" },
+        { "the timer with the cap still on", ["tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_01" },
+        { "everything ready, then the run", ["tap Camera/LensCap", "wait 1", "tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 2.5", "tap Spot"], "CLEAR" },
+    };
+
+    // Every way once in each language: the rows are shared, the words the ending shows are not.
+    public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
+    {
+        var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()) })
+            foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
+                foreach (var row in endings)
+                    data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EndingsInBothLanguages))]
+    public void Every_ending_is_reached_by_its_shortest_way(int contentId, KvGameManager.LanguageType language, string way, string[] steps, string ending)
+    {
+        using var game = ShippedStage(contentId, language);
+        var stage = $"StageCanvas/StageLayer/Stage{contentId}/";
+
+        foreach (var step in steps)
+        {
+            var words = step.Split(' ');
+            if (words[0] == "wait")
+            {
+                game.Run(float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+            if (words[0] == "ok")
+            {
+                game.WaitFor(() => game.Popups.HasPopup, "the item popup");
+                game.CloseTopPopup();
+                continue;
+            }
+            // Taps are held while an animation plays; a player waits for the scene to settle, and so does this.
+            game.WaitFor(() => game.TapGuardCount == 0 && !game.Popups.HasPopup, "taps to be allowed");
+            switch (words[0])
+            {
+                case "drag": game.Drag(ItemSlots + words[1], stage + words[2]); break;
+                case "menu":
+                    game.Tap(MenuButton);
+                    game.WaitFor(() => game.Ingame.PopupMenu?.GetComponent<CanvasGroup>()?.alpha >= 1f, "the menu to open");
+                    break;
+                case "menu-tap": game.Tap(StageMenu + words[1]); break;
+                default: game.Tap(stage + words[1]); break;
+            }
+        }
+
+        var expected = ending == "CLEAR" ? GameStatus.CLEAR : GameStatus.GAMEOVER;
+        game.WaitFor(() => game.Ingame.GetGameState() is GameStatus.CLEAR or GameStatus.GAMEOVER, $"an ending after {way}", 30f);
+        Assert.Equal(expected, game.Ingame.GetGameState());
+        if (expected == GameStatus.GAMEOVER)
+            Assert.Equal(GameOverText(contentId, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
+    }
+
+    /// <summary>The game in the ingame scene with one shipped stage's folder, rows and words, entered and bound.</summary>
+    static IngameTestGame ShippedStage(int contentId, KvGameManager.LanguageType language)
+    {
+        var game = IngameTestGame.Boot();
+        game.Data.PlayerParameterEntity!.Value.SelectLanguage = (int)language;
+        game.AddStage(contentId);
+        game.CopyShippedStageFolder(contentId);
+        var folder = Path.Combine(IngameTestGame.ShippedContent, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var row in Rows(Path.Combine(folder, "commands.json")))
+            game.Data.StageList.Add(new StageEntity
+            {
+                Id = game.Data.StageList.Count + 1, StageId = contentId, CommandId = row["command_id"]!.GetValue<int>(),
+                CommandType = Text(row, "command_type"), ObjectId = Text(row, "object_id"), Flags = Text(row, "flags"),
+                SealFlags = Text(row, "seal_flags"), NextCommandIds = Text(row, "next_command_ids"),
+                Param1 = Text(row, "param_1"), Param2 = Text(row, "param_2"),
+            });
+        var words = Rows(Path.Combine(folder, "words.json")).Select(w => new WordGameOverEntity
+        {
+            Keyword = Text(w, "keyword"), Text = Text(w, "text"), TextEn = Text(w, "text_en"),
+            HintText = Text(w, "hint_text"), HintTextEn = Text(w, "hint_text_en"),
+        });
+        GM.I!.SetWordDictionary([], [], words);
+        game.PlayStage(contentId);
+        return game;
+    }
+
+    static string GameOverText(int contentId, string keyword, KvGameManager.LanguageType language)
+    {
+        var folder = Path.Combine(IngameTestGame.ShippedContent, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var words = Rows(Path.Combine(folder, "words.json")).Single(w => Text(w, "keyword") == keyword);
+        return Text(words, language == KvGameManager.LanguageType.English ? "text_en" : "text");
+    }
+
+    static IEnumerable<JNode> Rows(string path)
+    {
+        var node = JNode.Parse(File.ReadAllText(path), documentOptions: Lenient)!;
+        var blocks = node is JsonArray list ? list.Select(b => b!) : [node];
+        return blocks.SelectMany(b => b["rows"]!.AsArray().Select(r => r!));
+    }
+
+    static string Text(JNode row, string column) => row[column]?.GetValue<string>() ?? "";
+}
