@@ -7,8 +7,9 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene, for stages the scripted
-/// playthrough cannot reach yet (stages 7 and 8 wait for stages 5 and 6, stage 9 for stages 5 to 8). Each case is the
+/// Shipped stages played from their own folders, rows and words in the real ingame scene: stage 9, which the scripted
+/// playthrough cannot reach yet (it waits behind its start date), and stages 7 and 8, whose endings have ways the
+/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
 /// </summary>
