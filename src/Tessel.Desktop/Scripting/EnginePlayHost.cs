@@ -36,6 +36,8 @@ public sealed class EnginePlayHost(HeadlessHost engine, Func<bool>? isClosed = n
 
     public void Back() => engine.Back();
 
+    public void Key(KeyCode key, bool shift) => engine.PressKey(key, shift);
+
     public IReadOnlyList<string> VisibleTexts()
     {
         var texts = engine.DrawRecord.VisibleTexts;

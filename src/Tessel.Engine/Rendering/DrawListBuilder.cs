@@ -15,7 +15,7 @@ public sealed class DrawListBuilder
 
     /// <summary>How far the focus outline stands off the control, and its width, in reference units.</summary>
     const float FocusInset = 4f;
-    const float FocusWidth = 3f;
+    const float FocusWidth = 4f;
 
     /// <summary>The list filled by the latest <see cref="Build"/>; reused every frame.</summary>
     public DrawList List { get; } = new();
