@@ -38,6 +38,8 @@ public sealed class EnginePlayHost(HeadlessHost engine, Func<bool>? isClosed = n
 
     public void Key(KeyCode key, bool shift) => engine.PressKey(key, shift);
 
+    public void Pad(PadButton button) => engine.PressPad(button);
+
     public IReadOnlyList<string> VisibleTexts()
     {
         var texts = engine.DrawRecord.VisibleTexts;

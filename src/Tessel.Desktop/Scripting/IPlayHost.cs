@@ -24,6 +24,9 @@ public interface IPlayHost
     /// <summary>Presses and releases a key, with Shift held when asked.</summary>
     void Key(KeyCode key, bool shift);
 
+    /// <summary>Presses and releases a controller button.</summary>
+    void Pad(PadButton button);
+
     /// <summary>The device back key.</summary>
     void Back();
 

@@ -87,12 +87,11 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 break;
             case "key":
                 ScriptKeys.TryParse(step.Arg(0), out var key, out var shift);
-                var times = step.Args.Count > 1 ? int.Parse(step.Arg(1), CultureInfo.InvariantCulture) : 1;
-                for (var i = 0; i < times; i++)
-                {
-                    host.Key(key, shift);
-                    Settle(step);
-                }
+                Repeat(step, () => host.Key(key, shift));
+                break;
+            case "pad":
+                ScriptPadButtons.TryParse(step.Arg(0), out var button);
+                Repeat(step, () => host.Pad(button));
                 break;
             case "expect-focus":
                 var expected = Require(step, step.Arg(0));
@@ -176,6 +175,17 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     void Frame(ScriptStep step)
     {
         if (!host.NextFrame()) throw Fail(step, "the window was closed");
+    }
+
+    /// <summary>Presses COUNT times (once without it), letting the game settle after each press as a tap does.</summary>
+    void Repeat(ScriptStep step, Action press)
+    {
+        var times = step.Args.Count > 1 ? int.Parse(step.Arg(1), CultureInfo.InvariantCulture) : 1;
+        for (var i = 0; i < times; i++)
+        {
+            press();
+            Settle(step);
+        }
     }
 
     string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{PathOf(f)}'" : "nothing";

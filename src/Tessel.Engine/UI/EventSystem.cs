@@ -108,6 +108,13 @@ public sealed class EventSystem : IFrameTicker
     public void InjectKey(KeyCode key, bool down) =>
         _queue.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, default, PointerButton.Left, key));
 
+    /// <summary>Queues a controller button; it acts as its key (<see cref="PadMapping"/>) and marks the pad as in use.</summary>
+    public void InjectPad(PadButton button, bool down) =>
+        _queue.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, default, PointerButton.Left, PadMapping.KeyFor(button), InputDevice.Pad));
+
+    /// <summary>What the player used last: the pointer, the keyboard or a controller.</summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+
     /// <summary>Converts window pixels (top-left origin, y down), as a window backend reads the mouse, to screen pixels.</summary>
     public static Vector2 WindowToScreen(Vector2 window) => new(window.X - Screen.width / 2f, Screen.height / 2f - window.Y);
 
@@ -221,7 +228,10 @@ public sealed class EventSystem : IFrameTicker
             case InputEventKind.PointerMove: PointerMove(e.Position); break;
             case InputEventKind.PointerUp: PointerUp(e.Position); break;
             case InputEventKind.Scroll: Scroll(e.Position, e.Scroll); break;
-            case InputEventKind.KeyDown: KeyDown(e.Key); break;
+            case InputEventKind.KeyDown:
+                if (e.Key != KeyCode.Shift) lastDevice = e.Device;
+                KeyDown(e.Key);
+                break;
             case InputEventKind.KeyUp: _keysHeld &= ~Bit(e.Key); break;
         }
     }
@@ -230,6 +240,7 @@ public sealed class EventSystem : IFrameTicker
 
     void PointerDown(Vector2 position, PointerButton button)
     {
+        lastDevice = InputDevice.Pointer;
         // A real press takes over from the keys: a carried item goes back first, and the focus goes away.
         if (_keyboardDrag is not null) PutBack();
         _focused = null;
@@ -391,6 +402,11 @@ public sealed class EventSystem : IFrameTicker
         if (target!.GetComponent<Selectable>() is { } control && control.IsInteractable())
         {
             control.OnSubmit();
+            return;
+        }
+        if (FocusNavigation.IsCarryable(target) && target.GetComponent<IPointerClickHandler>() is null)
+        {
+            BeginKeyboardDrag(target);
             return;
         }
         var center = FocusNavigation.CenterOf(target);

@@ -5,7 +5,7 @@ namespace Tessel.Engine;
 /// <summary>
 /// Moves the keyboard focus among the objects a player could operate now, by the rules the pointer meets: active,
 /// interactable controls and objects that take taps (a click handler), each only when a press at its centre would
-/// land on it (so what lies under an open popup or the tap guard is skipped). While an item is carried by keys the
+/// land on it (so what lies under an open popup or the tap guard is skipped), and carryable objects (item slots). While an item is carried by keys the
 /// targets are the objects that would receive its drop instead. Targets come in reading order (rows from the top,
 /// left to right in a row); Tab goes to the next, Shift+Tab to the previous, arrows to the nearest in that direction.
 /// </summary>
@@ -44,7 +44,7 @@ internal sealed class FocusNavigation
         foreach (var c in go.ComponentList)
         {
             if (c.IsDestroyed || c is Behaviour { EnabledRaw: false }) continue;
-            if (drop ? c is IDropHandler : c is Selectable s ? s.IsInteractable() : c is IPointerClickHandler) return true;
+            if (drop ? c is IDropHandler : c is Selectable s ? s.IsInteractable() : c is IPointerClickHandler or ICarryable) return true;
         }
         return false;
     }
@@ -60,9 +60,11 @@ internal sealed class FocusNavigation
         // A control owns every graphic inside it; a tap or drop target must be the nearest handler above the hit,
         // exactly the object the pointer's event would go to.
         if (!drop && go.GetComponent<Selectable>() is { } s && s.IsInteractable()) return hit.transform.IsChildOf(go.transform);
-        var handler = drop ? EventSystem.HandlerObject<IDropHandler>(hit) : EventSystem.HandlerObject<IPointerClickHandler>(hit);
-        return handler == go;
+        if (drop) return EventSystem.HandlerObject<IDropHandler>(hit) == go;
+        return EventSystem.HandlerObject<IPointerClickHandler>(hit) == go || IsCarryable(go) && EventSystem.HandlerObject<IDragHandler>(hit) == go;
     }
+
+    public static bool IsCarryable(GameObject go) => go.GetComponent<ICarryable>() is { } c && c is not Behaviour { enabled: false };
 
     public static Vector2 CenterOf(GameObject go) => go.transform.TransformPoint(go.transform.rect.center);
 

@@ -4,8 +4,8 @@ namespace Tessel.Desktop.Tests.Playthrough;
 
 /// <summary>
 /// Stage 1 played from the title to its clear by keys alone — focus walks, Enter taps, a number key lifts the item
-/// and Enter drops it — once headless and once in a real window, in both languages. The window run keeps its
-/// screenshots of the focus ring on the stage for a person to look at.
+/// and Enter drops it — once headless and once in a real window, and by controller buttons alone, in both
+/// languages. The window run keeps its screenshots of the focus ring on the stage for a person to look at.
 /// </summary>
 public sealed class KeyboardPlaythroughTests
 {
@@ -13,12 +13,17 @@ public sealed class KeyboardPlaythroughTests
     static readonly SKColor FocusGold = SKColor.Parse("#FFC71A");
     static readonly SKColor Shadow = SKColor.Parse("#000000");
 
-    static string Script(TempFolder data, string lang, string shots)
+    static string Repository()
     {
         var dir = AppContext.BaseDirectory;
         while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
+        return dir;
+    }
+
+    static string Script(TempFolder data, string lang, string shots)
+    {
         var script = data[$"keyboard-stage1-{lang}.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(dir, "tests", "Scripts", $"keyboard-stage1-{lang}.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", $"keyboard-stage1-{lang}.txt")).Replace("${SHOTS}", shots));
         return script;
     }
 
@@ -29,6 +34,18 @@ public sealed class KeyboardPlaythroughTests
     {
         using var data = new TempFolder();
         var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", Script(data, lang, data.Path)], NoDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("all steps passed", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void Stage_one_is_cleared_by_controller_alone(string lang)
+    {
+        using var data = new TempFolder();
+        var script = Path.Combine(Repository(), "tests", "Scripts", $"pad-stage1-{lang}.txt");
+        var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("all steps passed", run.Stdout);
     }

@@ -31,8 +31,10 @@ public sealed class ScriptParserTests
     [InlineData("expect-text \"open", 1, "a quoted text is not closed")]
     [InlineData("key F13", 1, "unknown key 'F13'")]
     [InlineData("key SHIFT+", 1, "unknown key 'SHIFT+'")]
-    [InlineData("wait 1\nkey TAB 0", 2, "the key count '0' is not a whole number above 0")]
-    [InlineData("key TAB twice", 1, "the key count 'twice'")]
+    [InlineData("wait 1\nkey TAB 0", 2, "the count '0' is not a whole number above 0")]
+    [InlineData("key TAB twice", 1, "the count 'twice'")]
+    [InlineData("pad X", 1, "unknown pad button 'X'")]
+    [InlineData("pad a -1", 1, "the count '-1'")]
     public void Mistakes_name_their_line(string script, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script, "play.tessel"));

@@ -6,8 +6,9 @@ namespace Tessel.View;
 /// <summary>
 /// One item slot (tagged "Item"). Dragging it lifts a floating copy of its picture that follows the finger and
 /// lets the stage object under it receive the drop; the slot itself keeps its item until a drop row uses it up.
+/// Keys and a controller lift it too (it is carryable): the focus then walks the drop targets.
 /// </summary>
-public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler, ICancelHandler
+public class DragObjectView : SceneComponent, IBeginDragHandler, ICarryable, IEndDragHandler, ICancelHandler
 {
     public const string DraggingObjectName = "Dragging Object";
     public const string ItemTag = "Item";
