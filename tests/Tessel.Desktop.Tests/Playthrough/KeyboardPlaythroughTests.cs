@@ -28,23 +28,14 @@ public sealed class KeyboardPlaythroughTests
     }
 
     [Theory]
-    [InlineData("ja")]
-    [InlineData("en")]
-    public void Stage_one_is_cleared_by_keys_alone(string lang)
+    [InlineData("keyboard", "ja")]
+    [InlineData("keyboard", "en")]
+    [InlineData("pad", "ja")]
+    [InlineData("pad", "en")]
+    public void Stage_one_is_cleared_by_keys_alone_and_by_controller_alone(string device, string lang)
     {
         using var data = new TempFolder();
-        var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", Script(data, lang, data.Path)], NoDisplay);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("all steps passed", run.Stdout);
-    }
-
-    [Theory]
-    [InlineData("ja")]
-    [InlineData("en")]
-    public void Stage_one_is_cleared_by_controller_alone(string lang)
-    {
-        using var data = new TempFolder();
-        var script = Path.Combine(Repository(), "tests", "Scripts", $"pad-stage1-{lang}.txt");
+        var script = device == "keyboard" ? Script(data, lang, data.Path) : Path.Combine(Repository(), "tests", "Scripts", $"pad-stage1-{lang}.txt");
         var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("all steps passed", run.Stdout);
