@@ -207,11 +207,7 @@ public sealed class EventSystem : IFrameTicker
         PointerUp(at);
     }
 
-    void PutBack()
-    {
-        EndKeyboardDrag();
-        CancelPointer();
-    }
+    void PutBack() => CancelPointer();
 
     void EndKeyboardDrag()
     {
@@ -323,6 +319,8 @@ public sealed class EventSystem : IFrameTicker
     /// </summary>
     public void CancelPointer()
     {
+        // An item carried by keys goes back too, and the focus with it.
+        if (_keyboardDrag is not null) EndKeyboardDrag();
         var p = _pointer;
         if (!p.pressed) return;
         p.eligibleForClick = false;
@@ -389,7 +387,8 @@ public sealed class EventSystem : IFrameTicker
                 RaiseBack();
                 break;
             default:
-                PressShortcut(key);
+                // Shortcuts wait while an item is carried: the menu or a pan would leave it in the air.
+                if (!drop) PressShortcut(key);
                 break;
         }
     }

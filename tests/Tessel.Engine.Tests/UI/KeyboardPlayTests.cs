@@ -89,6 +89,14 @@ public class KeyboardPlayTests : IDisposable
         Assert.Equal(0, backs);
         _host.Back();
         Assert.Equal(1, backs);
+
+        // Losing the window calls the carry off like any gesture; the keys then walk the tap targets again.
+        Assert.True(_host.Events.BeginKeyboardDrag(carried));
+        _host.Pause();
+        _host.Resume();
+        Assert.Null(_host.Events.keyboardDrag);
+        _host.PressKey(KeyCode.Enter);
+        Assert.DoesNotContain(_events, e => e.Contains("drop"));
     }
 
     [Fact]
