@@ -88,6 +88,23 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 var go = Require(step, step.Arg(0));
                 if (go.ActiveInHierarchy) throw Fail(step, $"'{step.Arg(0)}' is active");
                 break;
+            case "key":
+                ScriptKeys.TryParse(step.Arg(0), out var key, out var shift);
+                Repeat(step, () => host.Key(key, shift));
+                break;
+            case "pad":
+                ScriptPadButtons.TryParse(step.Arg(0), out var button);
+                Repeat(step, () => host.Pad(button));
+                break;
+            case "expect-focus":
+                var expected = Require(step, step.Arg(0));
+                if (host.Engine.Events.focusedObject != expected) throw Fail(step, $"the focus is on {FocusDescription()}");
+                break;
+            case "wait-focus":
+                var target = step.Arg(0);
+                WaitFor(step, () => host.Engine.Events.focusedObject is { } f && f == ScenePaths.Resolve(World, target), Timeout(step, 1),
+                    () => $"the focus on '{target}' (it is on {FocusDescription()})");
+                break;
             case "back":
                 host.Back();
                 Settle(step);
@@ -184,6 +201,26 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     void Frame(ScriptStep step)
     {
         if (!host.NextFrame()) throw Fail(step, "the window was closed");
+    }
+
+    /// <summary>Presses COUNT times (once without it), letting the game settle after each press as a tap does.</summary>
+    void Repeat(ScriptStep step, Action press)
+    {
+        var times = step.Args.Count > 1 ? int.Parse(step.Arg(1), CultureInfo.InvariantCulture) : 1;
+        for (var i = 0; i < times; i++)
+        {
+            press();
+            Settle(step);
+        }
+    }
+
+    string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{PathOf(f)}'" : "nothing";
+
+    static string PathOf(GameObject go)
+    {
+        var path = go.Name;
+        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.gameObject.Name + "/" + path;
+        return path;
     }
 
     bool IsActive(string path) => ScenePaths.Resolve(World, path) is { ActiveInHierarchy: true };
