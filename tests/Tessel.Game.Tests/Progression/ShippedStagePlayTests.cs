@@ -18,17 +18,18 @@ public sealed class ShippedStagePlayTests
 
     const string Stage9 = "StageCanvas/StageLayer/Stage9/";
 
-    // Steps: "tap PATH" (below the stage root) or "wait SECONDS". The timer leaves three seconds to act.
+    // Steps: "tap PATH" (below the stage root), "take PATH" (a tap that gives an item, then its popup closed),
+    // "pour PATH" (the first slot's item dragged there) or "wait SECONDS". The noodles take three seconds.
     public static TheoryData<string, string[], string> Stage9Endings() => new()
     {
-        { "the shutter with the cap on", ["tap Camera/ShutterButton"], "gameover_9_01" },
-        { "the shutter by hand", ["tap Camera/LensCap", "wait 1", "tap Camera/ShutterButton"], "gameover_9_02" },
-        { "the timer, then nobody runs", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton"], "gameover_9_02" },
-        { "posing with no timer", ["tap Spot"], "gameover_9_03" },
-        { "a look into the lens mid-countdown", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Camera/Lens"], "gameover_9_04" },
-        { "the run with the pigeon still there", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_05" },
-        { "the timer with the cap still on", ["tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_01" },
-        { "everything ready, then the run", ["tap Camera/LensCap", "wait 1", "tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 2.5", "tap Spot"], "CLEAR" },
+        { "biting the cup dry", ["tap Cup"], "gameover_9_01" },
+        { "biting the peeled cup with no water", ["tap Cup/Lid", "tap Cup"], "gameover_9_01" },
+        { "water on the closed lid", ["take Kettle", "pour Cup/Lid"], "gameover_9_02" },
+        { "water on the closed cup", ["take Kettle", "pour Cup"], "gameover_9_02" },
+        { "eating before the three minutes", ["tap Cup/Lid", "take Kettle", "pour Cup", "tap Cup"], "gameover_9_03" },
+        { "a nap while it steeps", ["tap Cup/Lid", "take Kettle", "pour Cup", "tap Cushion"], "gameover_9_04" },
+        { "a nap once it is ready", ["tap Cup/Lid", "take Kettle", "pour Cup", "wait 3.5", "tap Cushion"], "gameover_9_04" },
+        { "three minutes, then eat", ["tap Cushion", "tap Clock", "tap Cup/Lid", "take Kettle", "pour Cup/Lid", "wait 3.5", "tap Cup"], "CLEAR" },
     };
 
     // Every way once in each language: the rows are shared, the words the ending shows are not.
@@ -50,12 +51,19 @@ public sealed class ShippedStagePlayTests
         foreach (var step in steps)
         {
             var (verb, arg) = (step.Split(' ')[0], step.Split(' ')[1]);
-            if (verb == "wait") game.Run(float.Parse(arg, System.Globalization.CultureInfo.InvariantCulture));
-            else
+            if (verb == "wait")
             {
-                // Taps are held while an animation plays; a player waits for the scene to settle, and so does this.
-                game.WaitFor(() => game.TapGuardCount == 0, "taps to be allowed");
-                game.Tap(Stage9 + arg);
+                game.Run(float.Parse(arg, System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+            // Taps are held while an animation plays; a player waits for the scene to settle, and so does this.
+            game.WaitFor(() => game.TapGuardCount == 0, "taps to be allowed");
+            if (verb == "pour") game.Drag("UICanvas/ItemList/Item0", Stage9 + arg);
+            else game.Tap(Stage9 + arg);
+            if (verb == "take")
+            {
+                game.WaitFor(() => game.Popups.HasPopup, "the item popup");
+                game.CloseTopPopup();
             }
         }
 
