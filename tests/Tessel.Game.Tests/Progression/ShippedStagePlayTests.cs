@@ -19,17 +19,16 @@ public sealed class ShippedStagePlayTests
     const string Stage9 = "StageCanvas/StageLayer/Stage9/";
 
     // Steps: "tap PATH" (below the stage root), "take PATH" (a tap that gives an item, then its popup closed),
-    // "pour PATH" (the first slot's item dragged there) or "wait SECONDS". The noodles take three seconds.
+    // "pour PATH" (the first slot's item dragged there) or "wait SECONDS". The sprout takes three seconds.
     public static TheoryData<string, string[], string> Stage9Endings() => new()
     {
-        { "biting the cup dry", ["tap Cup"], "gameover_9_01" },
-        { "biting the peeled cup with no water", ["tap Cup/Lid", "tap Cup"], "gameover_9_01" },
-        { "water on the closed lid", ["take Kettle", "pour Cup/Lid"], "gameover_9_02" },
-        { "water on the closed cup", ["take Kettle", "pour Cup"], "gameover_9_02" },
-        { "eating before the three minutes", ["tap Cup/Lid", "take Kettle", "pour Cup", "tap Cup"], "gameover_9_03" },
-        { "a nap while it steeps", ["tap Cup/Lid", "take Kettle", "pour Cup", "tap Cushion"], "gameover_9_04" },
-        { "a nap once it is ready", ["tap Cup/Lid", "take Kettle", "pour Cup", "wait 3.5", "tap Cushion"], "gameover_9_04" },
-        { "three minutes, then eat", ["tap Cushion", "tap Clock", "tap Cup/Lid", "take Kettle", "pour Cup/Lid", "wait 3.5", "tap Cup"], "CLEAR" },
+        { "digging up the bare pot", ["tap Pot"], "gameover_9_01" },
+        { "digging up the sown pot before watering", ["tap Packet", "tap Pot"], "gameover_9_01" },
+        { "watering the empty pot", ["take Can", "pour Pot"], "gameover_9_02" },
+        { "pulling the sprout to help it", ["tap Packet", "take Can", "pour Pot", "tap Pot"], "gameover_9_03" },
+        { "a nap while it grows", ["tap Packet", "take Can", "pour Pot", "tap Cushion"], "gameover_9_04" },
+        { "a nap once it is ready", ["tap Packet", "take Can", "pour Pot", "wait 4.5", "tap Cushion"], "gameover_9_04" },
+        { "waiting for the clock, then a touch", ["tap Cushion", "tap Clock", "tap Packet", "take Can", "pour Pot", "wait 4.5", "tap Pot"], "CLEAR" },
     };
 
     // Every way once in each language: the rows are shared, the words the ending shows are not.
