@@ -50,14 +50,13 @@ public sealed class ShippedStagePlayTests
     // The timer leaves three seconds to act.
     public static TheoryData<string, string[], string> Stage9Endings() => new()
     {
-        { "the shutter with the cap on", ["tap Camera/ShutterButton"], "gameover_9_01" },
-        { "the shutter by hand", ["tap Camera/LensCap", "wait 1", "tap Camera/ShutterButton"], "gameover_9_02" },
-        { "the timer, then nobody runs", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton"], "gameover_9_02" },
-        { "posing with no timer", ["tap Spot"], "gameover_9_03" },
-        { "a look into the lens mid-countdown", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Camera/Lens"], "gameover_9_04" },
-        { "the run with the pigeon still there", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_05" },
-        { "the timer with the cap still on", ["tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_01" },
-        { "everything ready, then the run", ["tap Camera/LensCap", "wait 1", "tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 2.5", "tap Spot"], "CLEAR" },
+        { "digging up the bare pot", ["tap Pot"], "gameover_9_01" },
+        { "digging up the sown pot before watering", ["tap Packet", "tap Pot"], "gameover_9_01" },
+        { "watering the empty pot", ["tap Can", "ok", "drag Item0 Pot"], "gameover_9_02" },
+        { "pulling the sprout to help it", ["tap Packet", "tap Can", "ok", "drag Item0 Pot", "tap Pot"], "gameover_9_03" },
+        { "a nap while it grows", ["tap Packet", "tap Can", "ok", "drag Item0 Pot", "tap Cushion"], "gameover_9_04" },
+        { "a nap once it is ready", ["tap Packet", "tap Can", "ok", "drag Item0 Pot", "wait 4.5", "tap Cushion"], "gameover_9_04" },
+        { "waiting for the clock, then a touch", ["tap Cushion", "tap Clock", "tap Packet", "tap Can", "ok", "drag Item0 Pot", "wait 4.5", "tap Pot"], "CLEAR" },
     };
 
     // Every way once in each language: the rows are shared, the words the ending shows are not.
