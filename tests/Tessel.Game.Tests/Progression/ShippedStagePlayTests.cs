@@ -32,6 +32,7 @@ public sealed class ShippedStagePlayTests
         { 10, "the golden lure", ["tap TackleBox", "tap Lure", "ok", "drag Item0 Angler"], "gameover_10_02" },
         { 10, "the bite pulled on with the rod alone", ["tap Bucket", "tap Worm", "ok", "drag Item0 Angler", "tap Angler", "tap Angler"], "gameover_10_03" },
         { 10, "the lake poked twice", ["tap Water", "tap Water"], "gameover_10_04" },
+        { 10, "the net over the gull", ["tap Net", "ok", "drag Item0 Gull"], "gameover_10_05" },
         { 10, "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
