@@ -8,7 +8,7 @@ namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene, for stages the scripted
-/// playthrough cannot reach yet (stages 9 and 10 wait for stages 5 to 8). Each case is the shortest way to one ending: a
+/// playthrough cannot reach yet (stages 9 and 10 wait for stages 7 and 8). Each case is the shortest way to one ending: a
 /// row that points nowhere, a flag that goes up a step too late or a tap that lands on the wrong object shows up
 /// here as the wrong ending, or none.
 /// </summary>
