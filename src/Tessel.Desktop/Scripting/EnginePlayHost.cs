@@ -36,6 +36,10 @@ public sealed class EnginePlayHost(HeadlessHost engine, Func<bool>? isClosed = n
 
     public void Back() => engine.Back();
 
+    public void Key(KeyCode key, bool shift) => engine.PressKey(key, shift);
+
+    public void Pad(PadButton button) => engine.PressPad(button);
+
     public IReadOnlyList<string> VisibleTexts()
     {
         var texts = engine.DrawRecord.VisibleTexts;

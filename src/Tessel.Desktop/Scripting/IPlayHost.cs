@@ -21,6 +21,12 @@ public interface IPlayHost
     /// <summary>Drags the pointer from one object onto another.</summary>
     void Drag(string fromPath, string toPath);
 
+    /// <summary>Presses and releases a key, with Shift held when asked.</summary>
+    void Key(KeyCode key, bool shift);
+
+    /// <summary>Presses and releases a controller button.</summary>
+    void Pad(PadButton button);
+
     /// <summary>The device back key.</summary>
     void Back();
 

@@ -49,9 +49,31 @@ public static class ScriptParser
                 $"{name}:{lineNo}: unknown step '{words[0]}' (steps: {string.Join(", ", VerbNames())})", lineNo);
             if (args.Count < spec.MinArgs || args.Count > spec.MaxArgs)
                 throw new ScriptException($"{name}:{lineNo}: '{verb}' takes {Describe(spec.MinArgs, spec.MaxArgs)}; usage: {spec.Usage.Split("  ")[0]}", lineNo);
+            if (verb == "key") CheckKey(args, name, lineNo);
+            if (verb == "pad") CheckPad(args, name, lineNo);
             steps.Add(new ScriptStep(lineNo, verb, args, lines[i]));
         }
         return steps;
+    }
+
+    static void CheckKey(List<string> args, string name, int lineNo)
+    {
+        if (!ScriptKeys.TryParse(args[0], out _, out _))
+            throw new ScriptException($"{name}:{lineNo}: unknown key '{args[0]}' (keys: {ScriptKeys.Known})", lineNo);
+        CheckCount(args, name, lineNo);
+    }
+
+    static void CheckPad(List<string> args, string name, int lineNo)
+    {
+        if (!ScriptPadButtons.TryParse(args[0], out _))
+            throw new ScriptException($"{name}:{lineNo}: unknown pad button '{args[0]}' (buttons: {ScriptPadButtons.Known})", lineNo);
+        CheckCount(args, name, lineNo);
+    }
+
+    static void CheckCount(List<string> args, string name, int lineNo)
+    {
+        if (args.Count > 1 && (!int.TryParse(args[1], out var count) || count < 1))
+            throw new ScriptException($"{name}:{lineNo}: the count '{args[1]}' is not a whole number above 0", lineNo);
     }
 
     static (string Verb, int MinArgs, int MaxArgs, string Usage)? Find(string verb)

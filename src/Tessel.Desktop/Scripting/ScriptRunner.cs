@@ -18,6 +18,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
 
     World World => host.Engine.World;
 
+    /// <summary>How many stage reloads the live reload has done; null when the run does not watch a stage.</summary>
+    public Func<int>? ReloadCount { get; init; }
+
     /// <summary>Runs every step; returns normally at the end of the script, at a <c>quit</c> step or when the game
     /// quits itself.</summary>
     public void Run(IReadOnlyList<ScriptStep> steps)
@@ -85,6 +88,23 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 var go = Require(step, step.Arg(0));
                 if (go.ActiveInHierarchy) throw Fail(step, $"'{step.Arg(0)}' is active");
                 break;
+            case "key":
+                ScriptKeys.TryParse(step.Arg(0), out var key, out var shift);
+                Repeat(step, () => host.Key(key, shift));
+                break;
+            case "pad":
+                ScriptPadButtons.TryParse(step.Arg(0), out var button);
+                Repeat(step, () => host.Pad(button));
+                break;
+            case "expect-focus":
+                var expected = Require(step, step.Arg(0));
+                if (host.Engine.Events.focusedObject != expected) throw Fail(step, $"the focus is on {FocusDescription()}");
+                break;
+            case "wait-focus":
+                var target = step.Arg(0);
+                WaitFor(step, () => host.Engine.Events.focusedObject is { } f && f == ScenePaths.Resolve(World, target), Timeout(step, 1),
+                    () => $"the focus on '{target}' (it is on {FocusDescription()})");
+                break;
             case "back":
                 host.Back();
                 Settle(step);
@@ -99,6 +119,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 break;
             case "screenshot":
                 if (host.Screenshot(step.Arg(0))) Debug.Log($"[script] screenshot written to {step.Arg(0)}");
+                break;
+            case "wait-reload":
+                WaitForReload(step);
                 break;
             case "quit":
                 return false;
@@ -150,6 +173,26 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         }
     }
 
+    /// <summary>
+    /// A save comes from the author's (or a test's) real time, not the game's, so this wait is on the wall clock, also
+    /// headless, where the game's clock runs far ahead of it.
+    /// </summary>
+    void WaitForReload(ScriptStep step)
+    {
+        if (ReloadCount is null) throw Fail(step, "wait-reload needs tessel --stage ID --watch");
+        var before = ReloadCount();
+        var timeout = Timeout(step, 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ReloadCount() == before)
+        {
+            if (clock.Elapsed.TotalSeconds >= timeout)
+                throw Fail(step, $"timed out after {timeout.ToString(CultureInfo.InvariantCulture)} s waiting for the stage to reload");
+            Frame(step);
+            Thread.Sleep(5);
+        }
+        Settle(step);
+    }
+
     void Settle(ScriptStep step)
     {
         for (var i = 0; i < SettleFrames; i++) Frame(step);
@@ -158,6 +201,26 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     void Frame(ScriptStep step)
     {
         if (!host.NextFrame()) throw Fail(step, "the window was closed");
+    }
+
+    /// <summary>Presses COUNT times (once without it), letting the game settle after each press as a tap does.</summary>
+    void Repeat(ScriptStep step, Action press)
+    {
+        var times = step.Args.Count > 1 ? int.Parse(step.Arg(1), CultureInfo.InvariantCulture) : 1;
+        for (var i = 0; i < times; i++)
+        {
+            press();
+            Settle(step);
+        }
+    }
+
+    string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{PathOf(f)}'" : "nothing";
+
+    static string PathOf(GameObject go)
+    {
+        var path = go.Name;
+        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.gameObject.Name + "/" + path;
+        return path;
     }
 
     bool IsActive(string path) => ScenePaths.Resolve(World, path) is { ActiveInHierarchy: true };

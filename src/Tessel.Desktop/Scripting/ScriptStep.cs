@@ -15,10 +15,15 @@ public sealed record ScriptStep(int Line, string Verb, IReadOnlyList<string> Arg
         ("expect-text", 1, 2, "expect-text [PATH] \"TEXT\"       TEXT is drawn (at PATH: that text shows exactly TEXT)"),
         ("expect-active", 1, 1, "expect-active PATH              the object at PATH is active"),
         ("expect-inactive", 1, 1, "expect-inactive PATH            the object at PATH exists and is inactive"),
+        ("key", 1, 2, "key TAB [3]                     press a key (ENTER, SPACE, TAB, SHIFT+TAB, LEFT, 1…9, PAGEDOWN, M, ESCAPE…) [that many times]"),
+        ("pad", 1, 2, "pad A [3]                       press a controller button (A, B, START, LB, RB, UP, DOWN, LEFT, RIGHT) [that many times]"),
+        ("expect-focus", 1, 1, "expect-focus PATH               the keyboard focus is on the object at PATH"),
+        ("wait-focus", 1, 2, "wait-focus PATH [TIMEOUT]       until the keyboard focus is on the object at PATH"),
         ("back", 0, 0, "back                            press the device back key (Escape)"),
         ("pause", 0, 0, "pause                           the app goes to the background"),
         ("resume", 0, 0, "resume                          the app comes back"),
         ("screenshot", 1, 1, "screenshot FILE                 write a PNG of the current frame (window only)"),
+        ("wait-reload", 0, 1, "wait-reload [TIMEOUT]           with --stage ID --watch: until the stage is reloaded (or refused) after a save; real seconds"),
         ("quit", 0, 0, "quit                            end the run successfully"),
     ];
 

@@ -82,14 +82,22 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
             DrawList.ToWindow(q.LowerRight), DrawList.ToWindow(q.UpperRight), 0, 0, 1, 1, color);
     }
 
+    /// <summary>The dark band drawn under the focus ring, so the ring reads on light and dark art alike.</summary>
+    static readonly Raylib_cs.Color FocusShadow = new(0, 0, 0, 230);
+
     static void DrawOutline(in DrawCommand c)
     {
-        var color = QuadPainter.ToRaylib(c.Color);
         var q = c.Quad;
-        Edge(q.UpperLeft, q.UpperRight, c.PixelSize, color);
-        Edge(q.UpperRight, q.LowerRight, c.PixelSize, color);
-        Edge(q.LowerRight, q.LowerLeft, c.PixelSize, color);
-        Edge(q.LowerLeft, q.UpperLeft, c.PixelSize, color);
+        Frame(q, c.PixelSize * 3f, FocusShadow);
+        Frame(q, c.PixelSize, QuadPainter.ToRaylib(c.Color));
+    }
+
+    static void Frame(in Quad q, float width, Raylib_cs.Color color)
+    {
+        Edge(q.UpperLeft, q.UpperRight, width, color);
+        Edge(q.UpperRight, q.LowerRight, width, color);
+        Edge(q.LowerRight, q.LowerLeft, width, color);
+        Edge(q.LowerLeft, q.UpperLeft, width, color);
     }
 
     static void Edge(Vector2 from, Vector2 to, float width, Raylib_cs.Color color)
@@ -98,7 +106,12 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
         var b = DrawList.ToWindow(to);
         var dir = b - a;
         if (dir.LengthSquared() < 1e-6f) return;
-        var n = Vector2.Normalize(new Vector2(-dir.Y, dir.X)) * (MathF.Max(1, width) / 2f);
+        var half = MathF.Max(1, width) / 2f;
+        var n = Vector2.Normalize(new Vector2(-dir.Y, dir.X)) * half;
+        // Each edge runs half a width past its corners, so wide frames meet without a notch.
+        var along = Vector2.Normalize(dir) * half;
+        a -= along;
+        b += along;
         QuadPainter.Draw(Rlgl.GetTextureIdDefault(), a - n, a + n, b + n, b - n, 0, 0, 1, 1, color);
     }
 

@@ -174,6 +174,8 @@ public sealed class WindowHost : HeadlessHost
         return new Vector2(m.X * Screen.width / sw, m.Y * Screen.height / sh);
     }
 
+    readonly PadReader _pad = new();
+
     void ReadInput()
     {
         var events = Events;
@@ -212,6 +214,15 @@ public sealed class WindowHost : HeadlessHost
         Key(events, KeyboardKey.Escape, KeyCode.Escape);
         Key(events, KeyboardKey.LeftShift, KeyCode.Shift);
         Key(events, KeyboardKey.RightShift, KeyCode.Shift);
+        Key(events, KeyboardKey.PageUp, KeyCode.PageUp);
+        Key(events, KeyboardKey.PageDown, KeyCode.PageDown);
+        Key(events, KeyboardKey.M, KeyCode.M);
+        for (var n = 0; n < 9; n++)
+        {
+            Key(events, KeyboardKey.One + n, KeyCode.Alpha1 + n);
+            Key(events, KeyboardKey.Kp1 + n, KeyCode.Alpha1 + n);
+        }
+        _pad.Read(events, Raylib_cs.Raylib.GetTime());
     }
 
     void Key(EventSystem events, KeyboardKey key, KeyCode code)

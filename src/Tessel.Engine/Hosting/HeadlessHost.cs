@@ -157,6 +157,14 @@ public class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases a controller button and runs a frame.</summary>
+    public void PressPad(PadButton button)
+    {
+        Events.InjectPad(button, down: true);
+        Events.InjectPad(button, down: false);
+        Step();
+    }
+
     /// <summary>Presses the device back key (Escape) and runs a frame.</summary>
     public void Back() => PressKey(KeyCode.Escape);
 

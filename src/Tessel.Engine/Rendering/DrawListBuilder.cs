@@ -15,18 +15,18 @@ public sealed class DrawListBuilder
 
     /// <summary>How far the focus outline stands off the control, and its width, in reference units.</summary>
     const float FocusInset = 4f;
-    const float FocusWidth = 3f;
+    const float FocusWidth = 4f;
 
     /// <summary>The list filled by the latest <see cref="Build"/>; reused every frame.</summary>
     public DrawList List { get; } = new();
 
-    Selectable? _focused;
+    GameObject? _focused;
 
     /// <summary>Fills <see cref="List"/> with what <paramref name="world"/> shows now.</summary>
     public DrawList Build(World world)
     {
         List.Clear();
-        _focused = EventSystem.Existing(world)?.focused;
+        _focused = EventSystem.Existing(world)?.focusedObject;
         var canvases = world.CanvasesInDrawOrder();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -74,13 +74,13 @@ public sealed class DrawListBuilder
             Visit(child, child.LocalMatrix * toScreen, alpha);
         }
         if (mask is not null) List.PopClip(mask);
-        if (_focused is not null && _focused.gameObject == go) AddFocusOutline(t, toScreen);
+        if (_focused is not null && _focused == go) AddFocusOutline(t, toScreen);
     }
 
     void AddFocusOutline(RectTransform t, Matrix3x2 toScreen)
     {
         var r = t.rect;
         var outline = new Rect(r.x - FocusInset, r.y - FocusInset, r.width + 2 * FocusInset, r.height + 2 * FocusInset);
-        List.AddFocusOutline(_focused!, Quad.FromRect(outline, toScreen), FocusColor, FocusWidth * Screen.CanvasScale);
+        List.AddFocusOutline(_focused!.GetComponent<Selectable>() ?? (Component)t, Quad.FromRect(outline, toScreen), FocusColor, FocusWidth * Screen.CanvasScale);
     }
 }

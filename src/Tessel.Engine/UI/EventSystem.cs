@@ -8,8 +8,11 @@ namespace Tessel.Engine;
 /// <para>Pointer: a press goes to the nearest down handler from the hit object up; a release on the object that took
 /// the press, with no drag, is a click; moving past <see cref="dragThreshold"/> begins a drag on the nearest drag
 /// handler; releasing a drag delivers the drop to the object under the pointer, then end-drag to the dragged one.</para>
-/// <para>Keys: Tab / Shift+Tab and the arrows move the keyboard focus over the controls a pointer could reach, Enter
-/// and Space press the focused one, Escape is the device back key (<see cref="BackPressed"/>).</para>
+/// <para>Keys: Tab / Shift+Tab and the arrows move the keyboard focus over what a pointer could press now (controls
+/// and tap targets, in reading order), Enter and Space press or tap the focused one, Escape is the device back key
+/// (<see cref="BackPressed"/>). An object lifted by keys (<see cref="BeginKeyboardDrag"/>) makes the drop targets the
+/// focus walks; Enter drops it on the focused one and Escape puts it back. When what has the focus is covered (a
+/// popup opens over it) the focus moves to what is in front and comes back when that goes away.</para>
 /// <para>Losing focus calls off a gesture in progress (<see cref="CancelPointer"/>).</para>
 /// </summary>
 public sealed class EventSystem : IFrameTicker
@@ -20,9 +23,14 @@ public sealed class EventSystem : IFrameTicker
     readonly FocusNavigation _navigation = new();
     readonly PointerEventData _pointer = new();
     GameObject? _pressClickTarget;
-    uint _keysHeld;
-    uint _keysDown;
-    Selectable? _focused;
+    readonly List<GameObject> _focusReturn = new();
+    readonly List<KeyShortcut> _shortcuts = new();
+    ulong _keysHeld;
+    ulong _keysDown;
+    GameObject? _focused;
+    bool _keyboardFocus;
+    GameObject? _keyboardDrag;
+    GameObject? _focusBeforeDrag;
 
     /// <summary>The current world's event system, made and hooked into the frame loop on first use.</summary>
     public static EventSystem current
@@ -55,11 +63,30 @@ public sealed class EventSystem : IFrameTicker
     /// <summary>The pointer's state (reused; copy values you need to keep).</summary>
     public PointerEventData pointer => _pointer;
 
-    /// <summary>The control with the keyboard focus, or null. A pointer press clears it.</summary>
+    /// <summary>The control with the keyboard focus, or null (also when the focus is on a tap target). A pointer press clears it.</summary>
     public Selectable? focused
     {
-        get => _focused is { IsDestroyed: false } f && f.isActiveAndEnabled ? f : null;
-        set => _focused = value;
+        get => focusedObject?.GetComponent<Selectable>() is { } s && s.isActiveAndEnabled ? s : null;
+        set => SetFocus(value?.gameObject);
+    }
+
+    /// <summary>The object with the keyboard focus (a control or a tap or drop target), or null.</summary>
+    public GameObject? focusedObject
+    {
+        get => _focused is { IsDestroyed: false, ActiveInHierarchy: true } f ? f : null;
+        set => SetFocus(value);
+    }
+
+    /// <summary>The object lifted by <see cref="BeginKeyboardDrag"/> while it is carried, else null.</summary>
+    public GameObject? keyboardDrag => _keyboardDrag;
+
+    void SetFocus(GameObject? go)
+    {
+        _focused = go;
+        if (go is null) return;
+        _keyboardFocus = true;
+        // A carried item floats over the drop target in focus, as it would under a finger.
+        if (_keyboardDrag is not null && _pointer.dragging) PointerMove(FocusNavigation.CenterOf(go));
     }
 
     // ---------------------------------------------------------------- injection
@@ -81,6 +108,13 @@ public sealed class EventSystem : IFrameTicker
     public void InjectKey(KeyCode key, bool down) =>
         _queue.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, default, PointerButton.Left, key));
 
+    /// <summary>Queues a controller button; it acts as its key (<see cref="PadMapping"/>) and marks the pad as in use.</summary>
+    public void InjectPad(PadButton button, bool down) =>
+        _queue.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, default, default, PointerButton.Left, PadMapping.KeyFor(button), InputDevice.Pad));
+
+    /// <summary>What the player used last: the pointer, the keyboard or a controller.</summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Pointer;
+
     /// <summary>Converts window pixels (top-left origin, y down), as a window backend reads the mouse, to screen pixels.</summary>
     public static Vector2 WindowToScreen(Vector2 window) => new(window.X - Screen.width / 2f, Screen.height / 2f - window.Y);
 
@@ -92,7 +126,11 @@ public sealed class EventSystem : IFrameTicker
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(KeyCode key) => (_keysDown & Bit(key)) != 0;
 
-    static uint Bit(KeyCode key) => 1u << (int)key;
+    static ulong Bit(KeyCode key) => 1ul << (int)key;
+
+    internal void AddShortcut(KeyShortcut shortcut) => _shortcuts.Add(shortcut);
+
+    internal void RemoveShortcut(KeyShortcut shortcut) => _shortcuts.Remove(shortcut);
 
     // ---------------------------------------------------------------- frame
 
@@ -107,6 +145,75 @@ public sealed class EventSystem : IFrameTicker
             catch (Exception ex) { Debug.LogException(ex); }
         }
         _queue.RemoveRange(0, count);
+        if (_keyboardFocus) KeepFocusReachable();
+    }
+
+    /// <summary>
+    /// Keeps the keyboard focus on something a pointer could press: a covered target is remembered and the focus
+    /// goes to the first one in front (a popup's button); once the remembered one is reachable again, the focus
+    /// returns there. A target that was switched off or destroyed is forgotten.
+    /// </summary>
+    void KeepFocusReachable()
+    {
+        var drop = _keyboardDrag is not null;
+        if (FocusNavigation.IsTarget(World, _focused, drop)) return;
+        if (_focused is { IsDestroyed: false, ActiveInHierarchy: true } covered && !_focusReturn.Contains(covered)) _focusReturn.Add(covered);
+        while (_focusReturn.Count > 0)
+        {
+            var remembered = _focusReturn[^1];
+            if (remembered is { IsDestroyed: false, ActiveInHierarchy: true })
+            {
+                if (!FocusNavigation.IsTarget(World, remembered, drop)) break;
+                _focusReturn.RemoveAt(_focusReturn.Count - 1);
+                SetFocus(remembered);
+                return;
+            }
+            _focusReturn.RemoveAt(_focusReturn.Count - 1);
+        }
+        var candidates = _navigation.Collect(World, drop);
+        SetFocus(candidates.Count > 0 ? candidates[0] : null);
+    }
+
+    // ---------------------------------------------------------------- carrying by keys
+
+    /// <summary>
+    /// Lifts <paramref name="draggable"/> as a press and drag at its centre would (when a press there reaches it and
+    /// no pointer gesture is under way); the focus then walks the drop targets. Returns whether it was lifted.
+    /// </summary>
+    public bool BeginKeyboardDrag(GameObject draggable)
+    {
+        if (_pointer.pressed || draggable.IsDestroyed || !draggable.ActiveInHierarchy) return false;
+        var center = FocusNavigation.CenterOf(draggable);
+        if (HandlerObject<IDragHandler>(RaycastObject(center)) != draggable) return false;
+        Press(center, PointerButton.Left);
+        if (_pointer.pointerDrag != draggable) { CancelPointer(); return false; }
+        _pointer.useDragThreshold = false;
+        PointerMove(center);
+        if (!_pointer.dragging) { CancelPointer(); return false; }
+        _keyboardDrag = draggable;
+        _focusBeforeDrag = _focused;
+        var targets = _navigation.Collect(World, drop: true);
+        SetFocus(targets.Count > 0 ? targets[0] : null);
+        _keyboardFocus = true;
+        return true;
+    }
+
+    void DropOnFocused()
+    {
+        var target = focusedObject;
+        if (!FocusNavigation.IsTarget(World, target, drop: true)) return;
+        var at = FocusNavigation.CenterOf(target!);
+        EndKeyboardDrag();
+        PointerUp(at);
+    }
+
+    void PutBack() => CancelPointer();
+
+    void EndKeyboardDrag()
+    {
+        _keyboardDrag = null;
+        _focused = _focusBeforeDrag;
+        _focusBeforeDrag = null;
     }
 
     void Process(in InputEvent e)
@@ -117,7 +224,10 @@ public sealed class EventSystem : IFrameTicker
             case InputEventKind.PointerMove: PointerMove(e.Position); break;
             case InputEventKind.PointerUp: PointerUp(e.Position); break;
             case InputEventKind.Scroll: Scroll(e.Position, e.Scroll); break;
-            case InputEventKind.KeyDown: KeyDown(e.Key); break;
+            case InputEventKind.KeyDown:
+                if (e.Key != KeyCode.Shift) lastDevice = e.Device;
+                KeyDown(e.Key);
+                break;
             case InputEventKind.KeyUp: _keysHeld &= ~Bit(e.Key); break;
         }
     }
@@ -125,6 +235,17 @@ public sealed class EventSystem : IFrameTicker
     GameObject? RaycastObject(Vector2 screen) => UIRaycaster.Raycast(World, screen)?.gameObject;
 
     void PointerDown(Vector2 position, PointerButton button)
+    {
+        lastDevice = InputDevice.Pointer;
+        // A real press takes over from the keys: a carried item goes back first, and the focus goes away.
+        if (_keyboardDrag is not null) PutBack();
+        _focused = null;
+        _keyboardFocus = false;
+        _focusReturn.Clear();
+        Press(position, button);
+    }
+
+    void Press(Vector2 position, PointerButton button)
     {
         if (_pointer.pressed) PointerUp(_pointer.position);
         var p = _pointer;
@@ -137,7 +258,6 @@ public sealed class EventSystem : IFrameTicker
         p.dragging = false;
         p.eligibleForClick = true;
         p.useDragThreshold = true;
-        _focused = null;
         var hit = RaycastObject(position);
         p.pointerCurrentRaycast = hit;
         p.rawPointerPress = hit;
@@ -199,6 +319,8 @@ public sealed class EventSystem : IFrameTicker
     /// </summary>
     public void CancelPointer()
     {
+        // An item carried by keys goes back too, and the focus with it.
+        if (_keyboardDrag is not null) EndKeyboardDrag();
         var p = _pointer;
         if (!p.pressed) return;
         p.eligibleForClick = false;
@@ -236,27 +358,70 @@ public sealed class EventSystem : IFrameTicker
     void KeyDown(KeyCode key)
     {
         _keysHeld |= Bit(key);
+        if (_keyboardDrag is not null && key == KeyCode.Escape)
+        {
+            // Escape puts a carried item back; it is not the back key this time.
+            PutBack();
+            return;
+        }
         _keysDown |= Bit(key);
+        var drop = _keyboardDrag is not null;
         switch (key)
         {
             case KeyCode.Tab:
-                _focused = FocusNavigation.Step(_navigation.Collect(World), focused, backwards: GetKey(KeyCode.Shift));
+                SetFocus(FocusNavigation.Step(_navigation.Collect(World, drop), focusedObject, backwards: GetKey(KeyCode.Shift)));
                 break;
             case KeyCode.Left or KeyCode.Right:
                 var step = key == KeyCode.Left ? -1 : 1;
                 if (focused is { } slider && slider.OnMoveKey(step)) break;
-                _focused = FocusNavigation.Nearest(_navigation.Collect(World), focused, new Vector2(step, 0));
+                SetFocus(FocusNavigation.Nearest(_navigation.Collect(World, drop), focusedObject, new Vector2(step, 0)));
                 break;
             case KeyCode.Up or KeyCode.Down:
-                _focused = FocusNavigation.Nearest(_navigation.Collect(World), focused, new Vector2(0, key == KeyCode.Up ? 1 : -1));
+                SetFocus(FocusNavigation.Nearest(_navigation.Collect(World, drop), focusedObject, new Vector2(0, key == KeyCode.Up ? 1 : -1)));
                 break;
             case KeyCode.Enter or KeyCode.Space:
-                // Only a control the player could also tap: a button under the tap guard stays unpressed.
-                if (focused is { } f && _navigation.Collect(World).Contains(f)) f.OnSubmit();
+                if (drop) DropOnFocused();
+                else Submit(focusedObject);
                 break;
             case KeyCode.Escape:
                 RaiseBack();
                 break;
+            default:
+                // Shortcuts wait while an item is carried: the menu or a pan would leave it in the air.
+                if (!drop) PressShortcut(key);
+                break;
+        }
+    }
+
+    /// <summary>Presses a focused control, or taps a focused tap target as a pointer would at its centre.</summary>
+    void Submit(GameObject? target)
+    {
+        // Only what the player could also tap: a button under the tap guard stays unpressed.
+        if (!FocusNavigation.IsTarget(World, target, drop: false)) return;
+        if (target!.GetComponent<Selectable>() is { } control && control.IsInteractable())
+        {
+            control.OnSubmit();
+            return;
+        }
+        if (FocusNavigation.IsCarryable(target) && target.GetComponent<IPointerClickHandler>() is null)
+        {
+            BeginKeyboardDrag(target);
+            return;
+        }
+        var center = FocusNavigation.CenterOf(target);
+        Press(center, PointerButton.Left);
+        PointerUp(center);
+    }
+
+    void PressShortcut(KeyCode key)
+    {
+        for (var i = _shortcuts.Count - 1; i >= 0; i--)
+        {
+            var shortcut = _shortcuts[i];
+            if (shortcut.key != key || !shortcut.isActiveAndEnabled) continue;
+            if (!FocusNavigation.IsTarget(World, shortcut.gameObject, drop: false)) continue;
+            Submit(shortcut.gameObject);
+            return;
         }
     }
 

@@ -1,4 +1,5 @@
 using Tessel.Desktop.Scripting;
+using Tessel.Engine;
 
 namespace Tessel.Desktop.Tests.Scripting;
 
@@ -30,12 +31,31 @@ public sealed class ScriptParserTests
     [InlineData("wait 1\n\ndrag Demo/A", 3, "'drag' takes 2 arguments")]
     [InlineData("back now", 1, "'back' takes no arguments")]
     [InlineData("expect-text \"open", 1, "a quoted text is not closed")]
+    [InlineData("key F13", 1, "unknown key 'F13'")]
+    [InlineData("key SHIFT+", 1, "unknown key 'SHIFT+'")]
+    [InlineData("wait 1\nkey TAB 0", 2, "the count '0' is not a whole number above 0")]
+    [InlineData("key TAB twice", 1, "the count 'twice'")]
+    [InlineData("pad X", 1, "unknown pad button 'X'")]
+    [InlineData("pad a -1", 1, "the count '-1'")]
     public void Mistakes_name_their_line(string script, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script, "play.tessel"));
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"play.tessel:{line}: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("key enter", KeyCode.Enter, false)]
+    [InlineData("key Shift+Tab", KeyCode.Tab, true)]
+    [InlineData("key 9", KeyCode.Alpha9, false)]
+    [InlineData("key PAGEDOWN 2", KeyCode.PageDown, false)]
+    [InlineData("key esc", KeyCode.Escape, false)]
+    public void Key_names_are_read_in_any_case_with_an_optional_shift(string line, KeyCode key, bool shift)
+    {
+        var step = Assert.Single(ScriptParser.Parse(line));
+        Assert.True(ScriptKeys.TryParse(step.Arg(0), out var parsed, out var shifted));
+        Assert.Equal((key, shift), (parsed, shifted));
     }
 
     [Fact]

@@ -174,7 +174,7 @@ public sealed class IngameMenuTests
     }
 
     [Fact]
-    public void A_stage_that_asks_for_its_own_menu_shows_its_objects_bound_to_its_rows_and_the_next_stage_has_the_ordinary_one()
+    public void A_stage_that_asks_for_its_own_menu_shows_its_objects_bound_to_its_rows_a_tap_closes_it_and_the_next_stage_has_the_ordinary_one()
     {
         // Row 41 of the fixture asks for the stage's own menu; its stage-select object raises flag 20 here.
         using var game = EnterStage(rows =>
@@ -190,12 +190,15 @@ public sealed class IngameMenuTests
         TapInMenu(game, "Window/Pgm/MenuStageSelect");
         Assert.True(game.FlagRaised(20));
         Assert.Equal(nameof(ScreenDef.Ingame), SceneManager.ActiveSceneName);
+        // The tap puts the menu away, so what it does on the stage is seen.
+        var menu = game.Ingame.PopupMenu!;
+        game.WaitFor(() => !menu.gameObject.ActiveSelf, what: "the menu to close");
 
         // The next stage start (retry, next stage) builds an ordinary menu until a stage row asks again.
         game.Ingame.Reset();
         game.Host.Step();
         Assert.Equal(PopupMenuType.Default, Service.Stage.CurrentPopupMenuType);
-        var menu = OpenMenu(game);
+        OpenMenu(game);
         Assert.True(game.IsShown(Menu + "/Window/Default"));
         Assert.False(game.IsShown(Menu + "/Window/Pgm"));
     }

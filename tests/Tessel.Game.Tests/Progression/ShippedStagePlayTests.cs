@@ -7,63 +7,112 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene, for stages the scripted
-/// playthrough cannot reach yet (stages 9 and 10 wait for stages 7 and 8). Each case is the shortest way to one ending: a
-/// row that points nowhere, a flag that goes up a step too late or a tap that lands on the wrong object shows up
-/// here as the wrong ending, or none.
+/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
+/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
+/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
+/// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
+/// the wrong object shows up here as the wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    // Steps: "tap PATH" (below the stage root), "drag SLOT PATH" (an item slot onto an object), "ok" (the newest
-    // popup's OK, as after an item is picked up) or "wait SECONDS". Stage 9's timer leaves three seconds to act.
-    public static TheoryData<int, string, string[], string> Endings() => new()
+    const string ItemSlots = "UICanvas/ItemList/";
+    const string MenuButton = "UICanvas/TopBar/MenuButton";
+    const string StageMenu = "MenuCanvas/PopupMenuArea/PopupMenu/Window/Pgm/";
+
+    // Steps: "tap PATH" (below the stage root), "wait SECONDS", "ok" (closes the item popup), "drag SLOT PATH" (an
+    // item slot onto an object), "menu" (opens the ingame menu) and "menu-tap NAME" (one of the stage's own buttons in
+    // it). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's menu is its own.
+    public static TheoryData<string, string[], string> Stage7Endings() => new()
     {
-        { 9, "the shutter with the cap on", ["tap Camera/ShutterButton"], "gameover_9_01" },
-        { 9, "the shutter by hand", ["tap Camera/LensCap", "wait 1", "tap Camera/ShutterButton"], "gameover_9_02" },
-        { 9, "the timer, then nobody runs", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton"], "gameover_9_02" },
-        { 9, "posing with no timer", ["tap Spot"], "gameover_9_03" },
-        { 9, "a look into the lens mid-countdown", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Camera/Lens"], "gameover_9_04" },
-        { 9, "the run with the pigeon still there", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_05" },
-        { 9, "the timer with the cap still on", ["tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_01" },
-        { 9, "everything ready, then the run", ["tap Camera/LensCap", "wait 1", "tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 2.5", "tap Spot"], "CLEAR" },
-        { 10, "a cast with a bare hook", ["tap Angler"], "gameover_10_01" },
-        { 10, "the golden lure", ["tap TackleBox", "tap Lure", "ok", "drag Item0 Angler"], "gameover_10_02" },
-        { 10, "the bite pulled on with the rod alone", ["tap Bucket", "tap Worm", "ok", "drag Item0 Angler", "tap Angler", "tap Angler"], "gameover_10_03" },
-        { 10, "the lake poked twice", ["tap Water", "tap Water"], "gameover_10_04" },
-        { 10, "the net over the gull", ["tap Net", "ok", "drag Item0 Gull"], "gameover_10_05" },
-        { 10, "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
+        { "a swing at the buzz in the dark", ["tap Dark/Buzz"], "gameover_7_01" },
+        { "under the blanket", ["tap Blanket"], "gameover_7_02" },
+        { "the can from the nightstand on the mosquito", ["tap Spray", "ok", "tap Lamp", "wait 2.5", "drag Item0 Lit/Mosquito"], "gameover_7_03" },
+        { "a bare hand on the mosquito", ["tap Lamp", "wait 2.5", "tap Lit/Mosquito"], "gameover_7_04" },
+        { "the phone", ["tap Phone"], "gameover_7_05" },
+        { "the paper swung in the dark", ["tap Lamp", "wait 2.5", "tap Lit/Newspaper", "ok", "tap Lamp", "wait 2.5", "drag Item0 Dark/Buzz"], "gameover_7_01" },
+        { "light, the rolled-up paper, the mosquito", ["tap Lamp", "wait 2.5", "tap Lit/Newspaper", "ok", "drag Item0 Lit/Mosquito"], "CLEAR" },
+    };
+
+    public static TheoryData<string, string[], string> Stage8Endings() => new()
+    {
+        { "handing the sheet in at once", ["tap Paper"], "gameover_8_01" },
+        { "a look at the next desk", ["tap NeighbourPaper"], "gameover_8_02" },
+        { "the menu's hints", ["menu", "menu-tap MenuHint"], "gameover_8_03" },
+        { "the menu's stage select", ["menu", "menu-tap MenuStageSelect"], "gameover_8_04" },
+        { "the eraser on the sheet", ["tap Eraser", "ok", "drag Item0 Paper"], "gameover_8_05" },
+        { "the eraser on the written name", ["tap NeighbourPencil", "ok", "drag Item0 NameBox", "tap Eraser", "ok", "drag Item0 NameBox"], "gameover_8_05" },
+        { "the rules read, the name written, the sheet handed in", ["menu", "menu-tap MenuHowto", "wait 1.5", "tap NeighbourPencil", "ok", "drag Item0 NameBox", "tap Paper"], "CLEAR" },
+        { "the name written on the sheet itself", ["tap NeighbourPencil", "ok", "drag Item0 Paper", "tap Paper"], "CLEAR" },
+    };
+
+    // The timer leaves three seconds to act.
+    public static TheoryData<string, string[], string> Stage9Endings() => new()
+    {
+        { "the shutter with the cap on", ["tap Camera/ShutterButton"], "gameover_9_01" },
+        { "the shutter by hand", ["tap Camera/LensCap", "wait 1", "tap Camera/ShutterButton"], "gameover_9_02" },
+        { "the timer, then nobody runs", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton"], "gameover_9_02" },
+        { "posing with no timer", ["tap Spot"], "gameover_9_03" },
+        { "a look into the lens mid-countdown", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Camera/Lens"], "gameover_9_04" },
+        { "the run with the pigeon still there", ["tap Camera/LensCap", "wait 1", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_05" },
+        { "the timer with the cap still on", ["tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 0.5", "tap Spot"], "gameover_9_01" },
+        { "everything ready, then the run", ["tap Camera/LensCap", "wait 1", "tap Camera/Pigeon", "wait 1.5", "tap Camera/TimerButton", "wait 2.5", "tap Spot"], "CLEAR" },
+    };
+
+    public static TheoryData<string, string[], string> Stage10Endings() => new()
+    {
+        { "a cast with a bare hook", ["tap Angler"], "gameover_10_01" },
+        { "the golden lure", ["tap TackleBox", "tap Lure", "ok", "drag Item0 Angler"], "gameover_10_02" },
+        { "the bite pulled on with the rod alone", ["tap Bucket", "tap Worm", "ok", "drag Item0 Angler", "tap Angler", "tap Angler"], "gameover_10_03" },
+        { "the lake poked twice", ["tap Water", "tap Water"], "gameover_10_04" },
+        { "the net over the gull", ["tap Net", "ok", "drag Item0 Gull"], "gameover_10_05" },
+        { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
-            foreach (var row in Endings())
-                data.Add((int)row[0], language, (string)row[1], (string[])row[2], (string)row[3]);
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+            foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
+                foreach (var row in endings)
+                    data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(EndingsInBothLanguages))]
-    public void Every_ending_of_a_stage_still_waiting_is_reached_by_its_shortest_way(int stage, KvGameManager.LanguageType language, string way, string[] steps, string ending)
+    public void Every_ending_is_reached_by_its_shortest_way(int contentId, KvGameManager.LanguageType language, string way, string[] steps, string ending)
     {
-        using var game = ShippedStage(stage, language);
-        var root = $"StageCanvas/StageLayer/Stage{stage}/";
+        using var game = ShippedStage(contentId, language);
+        var stage = $"StageCanvas/StageLayer/Stage{contentId}/";
 
         foreach (var step in steps)
         {
             var words = step.Split(' ');
-            if (words[0] == "wait") { game.Run(float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture)); continue; }
+            if (words[0] == "wait")
+            {
+                game.Run(float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
+            if (words[0] == "ok")
+            {
+                game.WaitFor(() => game.Popups.HasPopup, "the item popup");
+                game.CloseTopPopup();
+                continue;
+            }
             // Taps are held while an animation plays; a player waits for the scene to settle, and so does this.
-            game.WaitFor(() => game.TapGuardCount == 0, "taps to be allowed");
+            game.WaitFor(() => game.TapGuardCount == 0 && !game.Popups.HasPopup, "taps to be allowed");
             switch (words[0])
             {
-                case "ok": game.CloseTopPopup(); break;
-                case "drag": game.Drag("UICanvas/ItemList/" + words[1], root + words[2]); break;
-                default: game.Tap(root + words[1]); break;
+                case "drag": game.Drag(ItemSlots + words[1], stage + words[2]); break;
+                case "menu":
+                    game.Tap(MenuButton);
+                    game.WaitFor(() => game.Ingame.PopupMenu?.GetComponent<CanvasGroup>()?.alpha >= 1f, "the menu to open");
+                    break;
+                case "menu-tap": game.Tap(StageMenu + words[1]); break;
+                default: game.Tap(stage + words[1]); break;
             }
         }
 
@@ -71,7 +120,7 @@ public sealed class ShippedStagePlayTests
         game.WaitFor(() => game.Ingame.GetGameState() is GameStatus.CLEAR or GameStatus.GAMEOVER, $"an ending after {way}", 30f);
         Assert.Equal(expected, game.Ingame.GetGameState());
         if (expected == GameStatus.GAMEOVER)
-            Assert.Equal(GameOverText(stage, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
+            Assert.Equal(GameOverText(contentId, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
     }
 
     /// <summary>The game in the ingame scene with one shipped stage's folder, rows and words, entered and bound.</summary>

@@ -67,6 +67,14 @@ public class StageContentTests
         return objects;
     }
 
+    /// <summary>The objects the ingame menu's own layout ("PopupMenu" "Pgm") lends to the stage, by name.</summary>
+    static IEnumerable<(string Name, JNode Object)> StageMenuObjects()
+    {
+        var window = ReadResource("Prefabs/Popup/PopupMenu")["children"]!.AsArray().First(c => Text(c!, "name") == "Window")!;
+        var pgm = window["children"]!.AsArray().First(c => Text(c!, "name") == "Pgm")!;
+        return pgm["children"]!.AsArray().Select(c => (Text(c!, "name"), c!));
+    }
+
     static IEnumerable<string> Components(JNode obj, string type) =>
         (obj["components"]?.AsArray() ?? []).Where(c => Text(c!, "type") == type).Select(c => c!.ToJsonString());
 
@@ -75,6 +83,8 @@ public class StageContentTests
     public void Every_object_and_animation_a_row_names_is_in_the_stage(string stage)
     {
         var objects = TemplateObjects(stage);
+        if (Rows(stage, "commands.json").Any(r => Text(r, "command_type") == "PopupMenu" && Text(r, "param_1") == "Pgm"))
+            foreach (var (name, obj) in StageMenuObjects()) objects.TryAdd(name, obj);
         foreach (var row in Rows(stage, "commands.json"))
         {
             var type = Text(row, "command_type");

@@ -9,8 +9,9 @@ namespace Tessel.View;
 /// lets the stage object under it receive the drop; the slot itself keeps its item until a drop row uses it up.
 /// A drop that no row takes (on an object with no row for the item, or on nothing at all) is answered: the copy
 /// shakes where it was let go and slides home with a soft sound, so the player knows the try was seen.
+/// Keys and a controller lift it too (it is carryable): the focus then walks the drop targets.
 /// </summary>
-public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler, ICancelHandler
+public class DragObjectView : SceneComponent, IBeginDragHandler, ICarryable, IEndDragHandler, ICancelHandler
 {
     public const string DraggingObjectName = "Dragging Object";
     public const string ItemTag = "Item";

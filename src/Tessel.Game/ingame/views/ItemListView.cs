@@ -2,7 +2,10 @@ using Tessel.Engine;
 
 namespace Tessel.View;
 
-/// <summary>The row of item slots; an empty slot is hidden.</summary>
+/// <summary>
+/// The row of item slots; an empty slot is hidden. Keys 1–9 lift the item in that slot, counted among the shown
+/// ones from the left, so a player without a pointer can carry it to a drop target.
+/// </summary>
 public class ItemListView : SceneComponent
 {
     [SerializeField] List<DragObjectView> _items = new();
@@ -14,6 +17,24 @@ public class ItemListView : SceneComponent
     protected override void Start()
     {
         foreach (var slot in _items) slot.gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        for (var n = 1; n <= 9; n++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + (n - 1))) LiftShown(n);
+    }
+
+    void LiftShown(int n)
+    {
+        if (EventSystem.current.keyboardDrag is not null) return;
+        var shown = 0;
+        foreach (var slot in _items)
+        {
+            if (!slot.gameObject.ActiveInHierarchy || ++shown != n) continue;
+            EventSystem.current.BeginKeyboardDrag(slot.gameObject);
+            return;
+        }
     }
 
     public void Add(int index, string itemId)

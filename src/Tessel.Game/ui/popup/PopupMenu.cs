@@ -9,7 +9,8 @@ namespace Tessel;
 /// made by the popup controller: the ingame presenter builds one per stage under its menu area, inactive, and it
 /// shows and hides itself with its own animator. So the back key never reaches it. A stage can ask for its own
 /// layout ("PopupMenu" row "Pgm"): then the menu shows stage objects in place of the ordinary buttons, bound to the
-/// stage's rows like any object of the stage.
+/// stage's rows like any object of the stage. A tap on one of them closes the menu, as the ordinary buttons lead
+/// away from it, so what the tap does on the stage (an ending included) is not hidden behind the menu.
 /// </summary>
 public class PopupMenu : PopupBase
 {
@@ -29,6 +30,7 @@ public class PopupMenu : PopupBase
         base.OnCreate();
         SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
         _canTapBackKey = true;
+        foreach (var view in _pgmObjectViews) view.OnPointerDown += _ => Hide();
     }
 
     public override void AddBtnListener()
