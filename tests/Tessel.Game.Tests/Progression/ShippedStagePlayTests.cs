@@ -7,8 +7,8 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene: stage 9, which the scripted
-/// playthrough cannot reach yet (it waits behind its start date), and stages 7 and 8, whose endings have ways the
+/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
+/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
 /// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
@@ -59,11 +59,21 @@ public sealed class ShippedStagePlayTests
         { "waiting for the clock, then a touch", ["tap Cushion", "tap Clock", "tap Packet", "tap Can", "ok", "drag Item0 Pot", "wait 4.5", "tap Pot"], "CLEAR" },
     };
 
+    public static TheoryData<string, string[], string> Stage10Endings() => new()
+    {
+        { "a cast with a bare hook", ["tap Angler"], "gameover_10_01" },
+        { "the golden lure", ["tap TackleBox", "tap Lure", "ok", "drag Item0 Angler"], "gameover_10_02" },
+        { "the bite pulled on with the rod alone", ["tap Bucket", "tap Worm", "ok", "drag Item0 Angler", "tap Angler", "tap Angler"], "gameover_10_03" },
+        { "the lake poked twice", ["tap Water", "tap Water"], "gameover_10_04" },
+        { "the net over the gull", ["tap Net", "ok", "drag Item0 Gull"], "gameover_10_05" },
+        { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
