@@ -9,6 +9,20 @@ internal static class Packer
     /// <summary>The packed bytes of each file, or null when the sources have errors (listed in <paramref name="problems"/>).</summary>
     public static Dictionary<MasterFileKind, byte[]>? Pack(string contentRoot, byte mask, PackProblems problems)
     {
+        var tables = ReadTables(contentRoot, problems);
+        if (tables is null) return null;
+        return MasterServerFile.All.ToDictionary(kind => kind, kind => MasterFile.Write(
+            MasterSchema.TablesOf(kind).Select(schema => MasterTable.Of(schema,
+                tables[schema.Name].OrderBy(r => r.Id).Select(r => r.Values()).ToList())),
+            mask, MasterServerFile.EntryName(kind)));
+    }
+
+    /// <summary>
+    /// Every table's rows as they would be published (read, checked, numbered), or null when the sources have
+    /// errors. The solver plays stages from these, so it sees exactly what a packed build would serve.
+    /// </summary>
+    public static Dictionary<string, List<PackedRow>>? ReadTables(string contentRoot, PackProblems problems)
+    {
         var sources = ContentSources.Read(contentRoot, problems);
         var tables = MasterSchema.Tables.ToDictionary(t => t.Name, _ => new List<PackedRow>());
         foreach (var source in sources.Rows)
@@ -19,10 +33,7 @@ internal static class Packer
         if (problems.HasErrors) return null;
 
         foreach (var rows in tables.Values) NumberRows(rows);
-        return MasterServerFile.All.ToDictionary(kind => kind, kind => MasterFile.Write(
-            MasterSchema.TablesOf(kind).Select(schema => MasterTable.Of(schema,
-                tables[schema.Name].OrderBy(r => r.Id).Select(r => r.Values()).ToList())),
-            mask, MasterServerFile.EntryName(kind)));
+        return tables;
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Tessel.Engine;
 
 namespace Tessel.ContentTool;
 
-/// <summary>The command line of tessel-content: pack, synth and provision.</summary>
+/// <summary>The command line of tessel-content: pack, synth, solve and provision.</summary>
 internal static class ToolCommand
 {
     public const string Usage =
@@ -13,6 +13,7 @@ internal static class ToolCommand
         "  tessel-content synth [--content DIR] [--out DIR]\n" +
         "      renders every *.synth.json under DIR into a WAV at the same place under the output folder\n" +
         "      (defaults: --content content, --out build/sounds)\n" +
+        Solve.SolveCommand.Usage + "\n" +
         "  tessel-content provision --out FILE [--force]\n" +
         "      writes a Data.bytes with fresh keys; an existing file only gains the values it lacks,\n" +
         "      unless --force replaces them all (a new release: saves made with the old keys no longer open)";
@@ -28,6 +29,7 @@ internal static class ToolCommand
                 "pack" => Pack(options),
                 "synth" => Synth(options),
                 "provision" => Provision(options),
+                "solve" => RunSolve(options),
                 _ => throw new ArgumentException(args.Count == 0 ? "a command is needed" : $"unknown command \"{args[0]}\""),
             };
         }
@@ -84,6 +86,17 @@ internal static class ToolCommand
         }
         Debug.Log($"tessel-content: sounds of {content} are in {output} ({written.Count} written, the rest unchanged)");
         return 0;
+    }
+
+    static int RunSolve(ToolOptions options)
+    {
+        options.AllowOnly("--content", "--stage", "--out", "--catalogue");
+        int? stage = null;
+        if (options.Get("--stage") is { } text)
+            stage = int.TryParse(text, System.Globalization.NumberStyles.None, null, out var id) && id > 0
+                ? id : throw new ArgumentException($"--stage wants a stage folder's content id, not \"{text}\"");
+        return Solve.SolveCommand.Run(options.Get("--content") ?? "content", stage,
+            options.Get("--out") ?? Path.Combine("build", "solve"), options.Get("--catalogue"));
     }
 
     static int Provision(ToolOptions options)

@@ -1,0 +1,330 @@
+using System.Globalization;
+using System.Text;
+using Marlo;
+using Tessel.Engine;
+using Tessel.Presenter;
+using Tessel.View;
+
+namespace Tessel.ContentTool.Solve;
+
+/// <summary>
+/// One stage played headless in the game's own "Ingame" scene, with the real command engine, the real templates,
+/// animations and popups, and the master rows cached the way the boot caches them. The solver starts it afresh,
+/// performs player actions and lets each one play out on the virtual clock; it then reads the settled stage.
+/// Saves do nothing (there is no database); the player's earlier stages count as cleared, as they are for a player
+/// who reached this one.
+/// </summary>
+internal sealed class SolverGame : IDisposable
+{
+    /// <summary>The frame length while playing out: long frames, because only where things end up matters.</summary>
+    const float FrameSeconds = 0.05f;
+
+    /// <summary>Longest an action may take to play out before the solver stops waiting and takes the stage as it is.</summary>
+    const double MaxSettleSeconds = 120;
+
+    readonly SolverContent _content;
+    readonly StageInfoEntity _stage;
+    readonly HeadlessHost _host;
+    readonly string _dataFolder;
+    readonly string? _previousContentRoot;
+    readonly string _previousDataPath;
+    readonly bool _previousConsole;
+    readonly List<IDisposable> _undo = new();
+    readonly double _quietSeconds;
+    readonly List<StageEntity> _endingRows = new();
+    IngamePresenter? _presenter;
+
+    /// <summary>Errors and warnings the game logged while playing, for the report.</summary>
+    public List<string> Problems { get; } = new();
+
+    public SolverGame(SolverContent content, StageInfoEntity stage)
+    {
+        _content = content;
+        _stage = stage;
+        _previousContentRoot = Resources.contentRoot;
+        _previousDataPath = Application.persistentDataPath;
+        _previousConsole = Debug.ConsoleEnabled;
+        Debug.ConsoleEnabled = false;
+        _undo.Add(Debug.AddSink(OnLog));
+        _dataFolder = Path.Combine(Path.GetTempPath(), "tessel-solve-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dataFolder);
+        Application.persistentDataPath = _dataFolder;
+        Resources.contentRoot = content.ContentRoot;
+        MasterLanguage.Use(() => false);
+
+        // An ENDING row leaves for the title, a menu for the stage select: stand-ins, since the solver stops there.
+        var scenes = new CodeSceneSource(new JsonSceneSource())
+            .Add(nameof(ScreenDef.Title), _ => new GameObject("TitleScreen"))
+            .Add(nameof(ScreenDef.Outgame), _ => new GameObject("StageSelectScreen"));
+        _host = new HeadlessHost(scenes);
+        CacheMasterData();
+
+        // Sound effects wait for their delay with taps allowed, so a stage is settled only after the longest delay.
+        _quietSeconds = content.RowsOf(stage.PrefabId).Where(r => r.CommandType == nameof(CommandType.SE))
+            .Select(r => (double)StageRowText.ParseFloatOrZero(r.Param2)).DefaultIfEmpty(0).Max() + 2 * FrameSeconds;
+    }
+
+    void OnLog(Debug.Level level, string text)
+    {
+        if (level == Debug.Level.Info || Problems.Count >= 50 || IsUnbuiltSound(text)) return;
+        Problems.Add(text);
+    }
+
+    // Sound effects are rendered from their *.synth.json at build time, so a source content folder has none; the
+    // game then plays silence, which only shortens the waits.
+    static bool IsUnbuiltSound(string text) =>
+        text.Contains("nothing at 'Sounds/", StringComparison.Ordinal) || text.StartsWith("[Resource]", StringComparison.Ordinal);
+
+    void CacheMasterData()
+    {
+        var manager = GM.I!;
+        // The loading bar and the stage banner only cost time here.
+        manager.SetParameterDictionary(_content.Parameters.Concat(
+        [
+            new ParameterEntity { Keyword = IngameScreen.LoadingSecondsParam, Parameter = 0 },
+            new ParameterEntity { Keyword = IngameStageNumView.ShowSecondsParam, Parameter = 0 },
+        ]));
+        manager.SetWordDictionary(_content.CommonWords, _content.GlobalWords, _content.GameOverWords);
+        manager.StageService = new StageService();
+        var model = GD.M!;
+        model.StageInfoList = _content.Headers;
+        model.StageList = _content.Rows;
+    }
+
+    // Every attempt starts from the same progress: a clear found by the last attempt must not clear stage 1 for
+    // the next (that would hide the how-to-play popup, for one).
+    void ResetProgress()
+    {
+        var model = GD.M!;
+        model.PlayerStageList = new EntityCollectionObserver<PlayerStageEntity>();
+        foreach (var header in _content.Headers)
+        {
+            var before = header.StageId < _stage.StageId && header.Type == "NORMAL";
+            var status = header == _stage ? "OPEN" : before ? "CLEAR" : header.InitStatus ?? "CLOSE";
+            model.PlayerStageList.Add(new PlayerStageEntity { PrefabId = header.PrefabIdJp, Status = status });
+        }
+        model.PlayerParameterEntity = new EntityObserver<PlayerParameterEntity>
+        {
+            Value = new PlayerParameterEntity { SelectLanguage = (int)KvGameManager.LanguageType.English },
+        };
+    }
+
+    /// <summary>The game time now, in seconds.</summary>
+    public static double Now => Time.unscaledTimeAsDouble;
+
+    /// <summary>Enters the stage afresh, as a retry does, and lets its start play out; returns the seconds that took.</summary>
+    public double Restart()
+    {
+        // Popups live above the scenes; a popup left open by the last attempt must not cover this one.
+        if (PopupController.Instance is { } popups) EngineObject.DestroyImmediate(popups.gameObject);
+        _endingRows.Clear();
+        _presenter = null;
+        ResetProgress();
+        if (Service.Stage is { } stages) stages.EndingMode = false;
+        var start = Now;
+        IngameScreen.Enter(_stage, 0);
+        // The scene is loaded again at the end of this frame; until then the last attempt's stage still stands.
+        _host.Step(FrameSeconds);
+        var bound = _host.RunUntil(() => StageRoot is { } root && root.transform.Find(StageObjectsView.AutoCommandObjName)
+            ?.gameObject.GetComponent<StageObjectView>() is not null, 30f);
+        if (!bound) throw new InvalidOperationException($"stage {_stage.PrefabId} did not appear within 30 s of game time");
+        _presenter = IngamePresenter.Find();
+        if (_presenter is not null) _presenter.OnEndingRowApplied += row => _endingRows.Add(row);
+        return Settle(start);
+    }
+
+    static GameObject? StageRoot => GameObject.FindWithTag(GlobalTag.StageObjects);
+
+    /// <summary>The scene path of the stage's root object.</summary>
+    public string RootPath => StageRoot?.transform.Path ?? "";
+
+    /// <summary>Does one action and lets it play out; returns the game seconds until the stage was settled.</summary>
+    public double Perform(PlayAction action)
+    {
+        var start = Now;
+        switch (action.Kind)
+        {
+            case PlayActionKind.Drag: _host.Drag(action.FromPath!, action.Path); break;
+            default: _host.Tap(action.Path); break;
+        }
+        return Settle(start);
+    }
+
+    /// <summary>
+    /// Runs frames until nothing is moving: no tap guard held, no popup opening or closing, no ending on its way,
+    /// and the stage unchanged for longer than the longest sound delay of the stage. Returns the seconds from
+    /// <paramref name="start"/> to the moment it became still.
+    /// </summary>
+    double Settle(double start)
+    {
+        string? last = null;
+        var stillSince = Now;
+        while (Now - start < MaxSettleSeconds)
+        {
+            _host.Step(FrameSeconds);
+            if (World.Current.ActiveSceneName != nameof(ScreenDef.Ingame)) return Now - start;
+            if (IsBusy())
+            {
+                last = null;
+                continue;
+            }
+            if (Status() != GameStatus.PLAY) return Now - start;
+            var key = StateKey(Actions());
+            if (key != last)
+            {
+                last = key;
+                stillSince = Now;
+                continue;
+            }
+            if (Now - stillSince >= _quietSeconds) return stillSince - start;
+        }
+        Problems.Add($"the stage was still busy {MaxSettleSeconds} s after an action: " +
+            $"{TapGuardView.Instance?.CallCount ?? 0} tap guard(s) held, popup in front: {PopupController.Instance?.Popups.LastOrDefault()?.GetType().Name ?? "none"}, " +
+            $"status {Status()}, ending rows {_endingRows.Count}");
+        return Now - start;
+    }
+
+    bool IsBusy()
+    {
+        if (World.Current.ActiveSceneName != nameof(ScreenDef.Ingame)) return false;
+        // A gameover's status follows its row a second later.
+        if (_endingRows.Count > 0 && Status() == GameStatus.PLAY) return true;
+        // An open popup waits for the player; it lies above the tap guard, which a chain may hold meanwhile.
+        if (PopupController.Instance is { HasPopup: true } popups) return !IsOpen(popups.Popups[^1]);
+        // A scene swap fades without holding the guard; the cover itself takes the taps while it moves.
+        if (Tessel.Command.FadeFinder.Find() is { IsPlaying: true }) return true;
+        return (TapGuardView.Instance?.CallCount ?? 0) > 0;
+    }
+
+    static bool IsOpen(PopupBase popup) =>
+        popup.GetComponent<Animator>() is not { } animator || animator.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f;
+
+    GameStatus Status() => _presenter is { IsAlive: true } p ? p.GetGameState() : GameStatus.PLAY;
+
+    /// <summary>Reads the settled stage.</summary>
+    public StageSnapshot Observe()
+    {
+        if (EndingReached() is { } ending) return new StageSnapshot("END:" + ending.Name, [], ending);
+        var actions = Actions();
+        return new StageSnapshot(StateKey(actions), actions, null);
+    }
+
+    EndingId? EndingReached()
+    {
+        var status = World.Current.ActiveSceneName == nameof(ScreenDef.Ingame) ? Status() : GameStatus.ENDING;
+        if (status == GameStatus.PLAY) return null;
+        var row = _endingRows.LastOrDefault(r => r.Param1 == status.ToString()) ?? _endingRows.LastOrDefault();
+        return status switch
+        {
+            GameStatus.GAMEOVER => new EndingId(EndingKind.GameOver, row?.Param2 ?? "?"),
+            GameStatus.CLEAR => EndingId.Clear,
+            _ => EndingId.Ending,
+        };
+    }
+
+    /// <summary>
+    /// Everything that decides what can happen next: flags, the Event rows that already fired, the items in their
+    /// slots, the page and its arrows, the popup in front, the menu layout, which stage objects are shown, and the
+    /// actions a player has.
+    /// </summary>
+    string StateKey(IReadOnlyList<PlayAction> actions)
+    {
+        var key = new StringBuilder();
+        if (_presenter is { IsAlive: true } presenter)
+        {
+            var flags = presenter.FlagModel;
+            key.Append(flags.Flags.Value.ToString("x8", CultureInfo.InvariantCulture)).Append('|');
+            foreach (var info in flags.CommandList) key.Append(info.IsDone ? '1' : '0');
+        }
+        key.Append("|items:").AppendJoin(',', SlotItems());
+        if (StageScrollPresenter.Find() is { } scroll) key.Append("|page:").Append(scroll.GetIndex());
+        if (PopupController.Instance is { HasPopup: true } popups) key.Append("|popup:").Append(popups.Popups[^1].GetType().Name);
+        key.Append("|menu:").Append(Service.Stage?.CurrentPopupMenuType);
+        key.Append("|shown:");
+        foreach (var view in StageObjects()) key.Append(view.gameObject.ActiveInHierarchy ? '1' : '0');
+        key.Append("|do:").AppendJoin(';', actions.Select(a => a.Label));
+        return key.ToString();
+    }
+
+    static string[] SlotItems()
+    {
+        var view = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true);
+        return view is null ? [] : view.Items.Select(s => s.gameObject.ActiveSelf ? s.ItemId : "").ToArray();
+    }
+
+    static StageObjectView[] StageObjects() =>
+        StageRoot?.GetComponentsInChildren<StageObjectView>(includeInactive: true)
+            .Where(v => v.ObjectId != StageObjectsView.AutoCommandObjName).ToArray() ?? [];
+
+    /// <summary>
+    /// What a player can do now: OK on the popup in front (nothing else takes a tap then); otherwise tap each stage
+    /// object a tap at its centre would reach, drag each held item onto each of those, and tap each page arrow shown.
+    /// </summary>
+    public IReadOnlyList<PlayAction> Actions()
+    {
+        var actions = new List<PlayAction>();
+        if (PopupController.Instance is { HasPopup: true } popups)
+        {
+            var ok = popups.Popups[^1].transform.Find("Window/Ok");
+            if (ok is not null && Reaches(ok.gameObject)) actions.Add(new PlayAction(PlayActionKind.Ok, ok.Path, "ok"));
+            return actions;
+        }
+        var targets = StageObjects().Where(v => v.gameObject.ActiveInHierarchy && Reaches(v.gameObject)).ToList();
+        foreach (var view in targets)
+            actions.Add(new PlayAction(PlayActionKind.Tap, view.transform.Path, "tap " + view.ObjectId));
+        var slots = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true)?.Items ?? [];
+        var dragged = new HashSet<string>();
+        foreach (var slot in slots)
+        {
+            if (!slot.gameObject.ActiveInHierarchy || !dragged.Add(slot.ItemId) || !Reaches(slot.gameObject)) continue;
+            foreach (var view in targets)
+                actions.Add(new PlayAction(PlayActionKind.Drag, view.transform.Path, $"drag {slot.ItemId} → {view.ObjectId}", slot.transform.Path));
+        }
+        if (GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>()?.StageScrollView is { } arrows)
+        {
+            if (arrows.LeftButton is { } left && left.gameObject.ActiveInHierarchy && Reaches(left.gameObject))
+                actions.Add(new PlayAction(PlayActionKind.Pan, left.transform.Path, "pan left"));
+            if (arrows.RightButton is { } right && right.gameObject.ActiveInHierarchy && Reaches(right.gameObject))
+                actions.Add(new PlayAction(PlayActionKind.Pan, right.transform.Path, "pan right"));
+        }
+        return actions;
+    }
+
+    /// <summary>
+    /// A press at the object's centre lands on it: the centre is inside the window's frame and the front-most thing
+    /// there belongs to the object (its nearest stage object or control is this one).
+    /// </summary>
+    bool Reaches(GameObject go)
+    {
+        var at = HeadlessHost.CenterOf(go);
+        var halfWidth = Screen.ReferenceWidth * Screen.CanvasScale / 2f;
+        var halfHeight = Screen.ReferenceHeight * Screen.CanvasScale / 2f;
+        if (MathF.Abs(at.X) > halfWidth || MathF.Abs(at.Y) > halfHeight) return false;
+        var hit = UIRaycaster.Raycast(_host.World, at);
+        for (var t = hit?.transform; t is not null; t = t.parent)
+        {
+            var g = t.gameObject;
+            if (g == go) return true;
+            if (g.GetComponent<StageObjectView>() is not null || g.GetComponent<Selectable>() is not null) return false;
+        }
+        return false;
+    }
+
+    /// <summary>The stage's shape for the catalogue: pages and objects of the template.</summary>
+    public (int Pages, int Objects) Shape()
+    {
+        var pages = (StageScrollPresenter.Find()?.Model.MaxScrollIndex ?? 0) + 1;
+        return (pages, StageObjects().Length);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        MasterLanguage.Use(null);
+        for (var i = _undo.Count - 1; i >= 0; i--) _undo[i].Dispose();
+        Debug.ConsoleEnabled = _previousConsole;
+        Resources.contentRoot = _previousContentRoot;
+        Application.persistentDataPath = _previousDataPath;
+        try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
