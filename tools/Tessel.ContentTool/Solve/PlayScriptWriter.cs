@@ -77,8 +77,9 @@ internal static class PlayScriptWriter
     {
         text.AppendLine($"wait-active {stage.RootPath} 30");
         text.AppendLine(Wait(stage.StartSeconds));
-        foreach (var step in path)
+        for (var i = 0; i < path.Count; i++)
         {
+            var step = path[i];
             var action = step.Action;
             text.AppendLine($"# {action.Label}");
             if (action.Kind == PlayActionKind.Drag)
@@ -92,7 +93,9 @@ internal static class PlayScriptWriter
                 text.AppendLine($"wait-active {action.Path} 15");
                 text.AppendLine($"tap {action.Path}");
             }
-            text.AppendLine(Wait(step.Seconds));
+            // After the last step the script waits for the ending's overlay instead: the clear's turn may bring a
+            // popup over the Next button once its animation has played.
+            if (i < path.Count - 1) text.AppendLine(Wait(step.Seconds));
         }
     }
 
