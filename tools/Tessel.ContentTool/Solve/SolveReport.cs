@@ -18,7 +18,7 @@ internal static class SolveReport
         {
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"stage {stage.ContentId}: {stage.StatesExplored} states explored in {stage.Elapsed.TotalMilliseconds:0} ms " +
-                $"({stage.Replays} replays, {stage.ActionsPlayed} actions played)"));
+                $"({stage.Replays} replays taking {stage.RestartTime.TotalMilliseconds:0} ms to start, {stage.ActionsPlayed} actions played)"));
             text.AppendLine("  ending                 reachable  actions  shortest path");
             foreach (var ending in stage.Endings)
             {

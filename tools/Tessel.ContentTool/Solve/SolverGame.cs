@@ -17,7 +17,7 @@ namespace Tessel.ContentTool.Solve;
 internal sealed class SolverGame : IDisposable
 {
     /// <summary>The frame length while playing out: long frames, because only where things end up matters.</summary>
-    const float FrameSeconds = 0.05f;
+    const float FrameSeconds = 0.1f;
 
     /// <summary>Longest an action may take to play out before the solver stops waiting and takes the stage as it is.</summary>
     const double MaxSettleSeconds = 120;
@@ -33,6 +33,12 @@ internal sealed class SolverGame : IDisposable
     readonly double _quietSeconds;
     readonly List<StageEntity> _endingRows = new();
     IngamePresenter? _presenter;
+
+    // The parts of the scene read at every step, found once per attempt: the stage binds its objects at the start.
+    StageObjectView[] _objects = [];
+    ItemListView? _itemList;
+    StageScrollPresenter? _scroll;
+    StageScrollView? _arrows;
 
     /// <summary>Errors and warnings the game logged while playing, for the report.</summary>
     public List<string> Problems { get; } = new();
@@ -56,7 +62,7 @@ internal sealed class SolverGame : IDisposable
         var scenes = new CodeSceneSource(new JsonSceneSource())
             .Add(nameof(ScreenDef.Title), _ => new GameObject("TitleScreen"))
             .Add(nameof(ScreenDef.Outgame), _ => new GameObject("StageSelectScreen"));
-        _host = new HeadlessHost(scenes);
+        _host = new SolverHost(scenes);
         CacheMasterData();
 
         // Sound effects wait for their delay with taps allowed, so a stage is settled only after the longest delay.
@@ -129,6 +135,10 @@ internal sealed class SolverGame : IDisposable
             ?.gameObject.GetComponent<StageObjectView>() is not null, 30f);
         if (!bound) throw new InvalidOperationException($"stage {_stage.PrefabId} did not appear within 30 s of game time");
         _presenter = IngamePresenter.Find();
+        _objects = FindStageObjects();
+        _itemList = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true);
+        _scroll = StageScrollPresenter.Find();
+        _arrows = GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>()?.StageScrollView;
         if (_presenter is not null) _presenter.OnEndingRowApplied += row => _endingRows.Add(row);
         return Settle(start);
     }
@@ -169,7 +179,7 @@ internal sealed class SolverGame : IDisposable
                 continue;
             }
             if (Status() != GameStatus.PLAY) return Now - start;
-            var key = StateKey(Actions());
+            var key = StateKey(actions: null);
             if (key != last)
             {
                 last = key;
@@ -227,7 +237,7 @@ internal sealed class SolverGame : IDisposable
     /// slots, the page and its arrows, the popup in front, the menu layout, which stage objects are shown, and the
     /// actions a player has.
     /// </summary>
-    string StateKey(IReadOnlyList<PlayAction> actions)
+    string StateKey(IReadOnlyList<PlayAction>? actions)
     {
         var key = new StringBuilder();
         if (_presenter is { IsAlive: true } presenter)
@@ -237,22 +247,20 @@ internal sealed class SolverGame : IDisposable
             foreach (var info in flags.CommandList) key.Append(info.IsDone ? '1' : '0');
         }
         key.Append("|items:").AppendJoin(',', SlotItems());
-        if (StageScrollPresenter.Find() is { } scroll) key.Append("|page:").Append(scroll.GetIndex());
+        if (_scroll is { IsAlive: true } scroll) key.Append("|page:").Append(scroll.GetIndex());
         if (PopupController.Instance is { HasPopup: true } popups) key.Append("|popup:").Append(popups.Popups[^1].GetType().Name);
         key.Append("|menu:").Append(Service.Stage?.CurrentPopupMenuType);
         key.Append("|shown:");
-        foreach (var view in StageObjects()) key.Append(view.gameObject.ActiveInHierarchy ? '1' : '0');
-        key.Append("|do:").AppendJoin(';', actions.Select(a => a.Label));
+        foreach (var view in _objects) key.Append(view.gameObject.ActiveInHierarchy ? '1' : '0');
+        // While playing out, what can be tapped is not compared: finding it costs a ray per object, and every change
+        // that decides it (an object shown, a flag, a popup, the page) is in the key already.
+        if (actions is not null) key.Append("|do:").AppendJoin(';', actions.Select(a => a.Label));
         return key.ToString();
     }
 
-    static string[] SlotItems()
-    {
-        var view = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true);
-        return view is null ? [] : view.Items.Select(s => s.gameObject.ActiveSelf ? s.ItemId : "").ToArray();
-    }
+    IEnumerable<string> SlotItems() => _itemList is null ? [] : _itemList.Items.Select(s => s.gameObject.ActiveSelf ? s.ItemId : "");
 
-    static StageObjectView[] StageObjects() =>
+    static StageObjectView[] FindStageObjects() =>
         StageRoot?.GetComponentsInChildren<StageObjectView>(includeInactive: true)
             .Where(v => v.ObjectId != StageObjectsView.AutoCommandObjName).ToArray() ?? [];
 
@@ -269,10 +277,10 @@ internal sealed class SolverGame : IDisposable
             if (ok is not null && Reaches(ok.gameObject)) actions.Add(new PlayAction(PlayActionKind.Ok, ok.Path, "ok"));
             return actions;
         }
-        var targets = StageObjects().Where(v => v.gameObject.ActiveInHierarchy && Reaches(v.gameObject)).ToList();
+        var targets = _objects.Where(v => v.gameObject.ActiveInHierarchy && Reaches(v.gameObject)).ToList();
         foreach (var view in targets)
             actions.Add(new PlayAction(PlayActionKind.Tap, view.transform.Path, "tap " + view.ObjectId));
-        var slots = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true)?.Items ?? [];
+        var slots = _itemList?.Items ?? [];
         var dragged = new HashSet<string>();
         foreach (var slot in slots)
         {
@@ -280,7 +288,7 @@ internal sealed class SolverGame : IDisposable
             foreach (var view in targets)
                 actions.Add(new PlayAction(PlayActionKind.Drag, view.transform.Path, $"drag {slot.ItemId} → {view.ObjectId}", slot.transform.Path));
         }
-        if (GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>()?.StageScrollView is { } arrows)
+        if (_arrows is { IsAlive: true } arrows)
         {
             if (arrows.LeftButton is { } left && left.gameObject.ActiveInHierarchy && Reaches(left.gameObject))
                 actions.Add(new PlayAction(PlayActionKind.Pan, left.transform.Path, "pan left"));
@@ -314,7 +322,7 @@ internal sealed class SolverGame : IDisposable
     public (int Pages, int Objects) Shape()
     {
         var pages = (StageScrollPresenter.Find()?.Model.MaxScrollIndex ?? 0) + 1;
-        return (pages, StageObjects().Length);
+        return (pages, _objects.Length);
     }
 
     public void Dispose()

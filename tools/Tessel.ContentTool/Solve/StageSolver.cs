@@ -27,6 +27,8 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
         }
     }
 
+    TimeSpan _restartTime;
+
     public StageSolution Solve()
     {
         var clock = Stopwatch.StartNew();
@@ -81,6 +83,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
             StartSeconds = startSeconds,
             StatesExplored = nodes.Count,
             Replays = replays,
+            RestartTime = _restartTime,
             ActionsPlayed = actionsPlayed,
             Truncated = truncated,
             Pages = pages,
@@ -99,9 +102,11 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
 
     // Back to a state by playing its path from a fresh start; a path that leads elsewhere means the stage does not
     // play the same way twice, which the solver cannot explore.
-    static void GoTo(SolverGame game, Node node)
+    void GoTo(SolverGame game, Node node)
     {
+        var started = Stopwatch.GetTimestamp();
         game.Restart();
+        _restartTime += Stopwatch.GetElapsedTime(started);
         foreach (var step in node.Path()) game.Perform(step.Action);
         var seen = game.Observe();
         if (seen.Key != node.Snapshot.Key)
