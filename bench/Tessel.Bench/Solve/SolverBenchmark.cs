@@ -5,7 +5,9 @@ namespace Tessel.Bench.Solve;
 
 /// <summary>
 /// The stage solver: time and states explored for every shipped stage and for a generated stage of 20 objects and
-/// 4 items, against the cost of one fresh start of the same stage (the unit a replay pays for).
+/// 4 items, against the cost of one fresh start of the same stage (the unit a replay pays for). The time spent
+/// playing paths again after a start is what restoring a saved engine state instead would replace, so it bounds
+/// what that approach could win.
 /// </summary>
 public sealed class SolverBenchmark : IBenchmark
 {
@@ -34,9 +36,14 @@ public sealed class SolverBenchmark : IBenchmark
         report.Line($"{label}: states explored", solution.StatesExplored, "states");
         report.Line($"{label}: actions played (replays included)", solution.ActionsPlayed, "actions");
         report.Line($"{label}: fresh starts", solution.Replays, "starts");
+        report.Line($"{label}: of them loading the scene again", solution.SceneLoads, "loads");
         var perStart = solution.Replays == 0 ? 0 : solution.RestartTime.TotalMilliseconds / solution.Replays;
         report.Line($"{label}: one fresh start", perStart, "ms");
         if (perStart > 0) report.Ratio($"{label}: solve / one fresh start", solution.Elapsed.TotalMilliseconds, perStart);
+        report.Line($"{label}: starting afresh", solution.RestartTime.TotalMilliseconds, "ms");
+        report.Line($"{label}: playing paths again after a start", solution.ReplayTime.TotalMilliseconds, "ms");
+        if (solution.Elapsed > TimeSpan.Zero)
+            report.Line($"{label}: most a state restore could save", 100 * solution.ReplayTime / solution.Elapsed, "%");
         var unreachable = solution.Unreachable.Count();
         if (unreachable > 0 || solution.SoftLocks.Count > 0)
             report.Note($"{label}: {unreachable} ending(s) unreachable, {solution.SoftLocks.Count} soft-lock(s)");

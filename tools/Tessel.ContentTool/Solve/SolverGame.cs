@@ -33,12 +33,17 @@ internal sealed class SolverGame : IDisposable
     readonly double _quietSeconds;
     readonly List<StageEntity> _endingRows = new();
     IngamePresenter? _presenter;
+    string? _startKey;
+    bool _sceneReuse = true;
 
     // The parts of the scene read at every step, found once per attempt: the stage binds its objects at the start.
     StageObjectView[] _objects = [];
     ItemListView? _itemList;
     StageScrollPresenter? _scroll;
     StageScrollView? _arrows;
+
+    /// <summary>Starts that loaded the ingame scene (the others reused it).</summary>
+    public int SceneLoads { get; private set; }
 
     /// <summary>Errors and warnings the game logged while playing, for the report.</summary>
     public List<string> Problems { get; } = new();
@@ -118,30 +123,74 @@ internal sealed class SolverGame : IDisposable
     /// <summary>The game time now, in seconds.</summary>
     public static double Now => Time.unscaledTimeAsDouble;
 
-    /// <summary>Enters the stage afresh, as a retry does, and lets its start play out; returns the seconds that took.</summary>
+    /// <summary>
+    /// Starts the stage afresh and lets its start play out; returns the game seconds that took. The first start
+    /// loads the ingame scene the way the stage select does; later ones hand the stage to the scene's own stage
+    /// change again, which resets the play state and builds the stage anew — about five times cheaper than loading
+    /// the scene, and the same start (the solver checks that every replay ends in the state it recorded). A scene
+    /// an attempt left (an ENDING row) or covered (a fade never lifted) is loaded again instead.
+    /// </summary>
     public double Restart()
     {
+        // A chain waiting behind a popup (an item's, say) lives on in the scene's presenters, holding its tap
+        // guard: only a scene loaded again is rid of it.
+        var reuse = CanReuseScene();
         // Popups live above the scenes; a popup left open by the last attempt must not cover this one.
         if (PopupController.Instance is { } popups) EngineObject.DestroyImmediate(popups.gameObject);
         _endingRows.Clear();
-        _presenter = null;
         ResetProgress();
         if (Service.Stage is { } stages) stages.EndingMode = false;
         var start = Now;
-        IngameScreen.Enter(_stage, 0);
-        // The scene is loaded again at the end of this frame; until then the last attempt's stage still stands.
+        var lastRoot = StageRoot;
+        if (reuse && _presenter!.GetComponent<ChangeStagePresenter>() is { } change)
+        {
+            // A stage change notices a new header only, so it is handed a copy.
+            change.ChangeStage(CopyOf(_stage), isShowLoading: false, currentHintIndex: 0);
+        }
+        else
+        {
+            _presenter = null;
+            SceneLoads++;
+            IngameScreen.Enter(_stage, 0);
+        }
+        // The old stage (or scene) goes at the end of this frame; until then the last attempt still stands.
         _host.Step(FrameSeconds);
-        var bound = _host.RunUntil(() => StageRoot is { } root && root.transform.Find(StageObjectsView.AutoCommandObjName)
+        var bound = _host.RunUntil(() => StageRoot is { } root && root != lastRoot && root.transform.Find(StageObjectsView.AutoCommandObjName)
             ?.gameObject.GetComponent<StageObjectView>() is not null, 30f);
         if (!bound) throw new InvalidOperationException($"stage {_stage.PrefabId} did not appear within 30 s of game time");
-        _presenter = IngamePresenter.Find();
+        if (_presenter is not { IsAlive: true })
+        {
+            _presenter = IngamePresenter.Find();
+            if (_presenter is not null) _presenter.OnEndingRowApplied += row => _endingRows.Add(row);
+        }
         _objects = FindStageObjects();
         _itemList = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true);
         _scroll = StageScrollPresenter.Find();
         _arrows = GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>()?.StageScrollView;
-        if (_presenter is not null) _presenter.OnEndingRowApplied += row => _endingRows.Add(row);
-        return Settle(start);
+        var seconds = Settle(start);
+        var key = Observe().Key;
+        _startKey ??= key;
+        if (key == _startKey) return seconds;
+        // Something of the last attempt outlived the stage change (the stage's page arrows, say): from now on this
+        // stage is started by loading the scene, as the first time.
+        _sceneReuse = false;
+        return Restart();
     }
+
+    bool CanReuseScene()
+    {
+        if (!_sceneReuse || _presenter is not { IsAlive: true } || World.Current.ActiveSceneName != nameof(ScreenDef.Ingame)) return false;
+        if (PopupController.Instance is { HasPopup: true } || (TapGuardView.Instance?.CallCount ?? 0) > 0) return false;
+        // The fade cover in front of the screen centre: the attempt left it down.
+        var hit = UIRaycaster.Raycast(_host.World, System.Numerics.Vector2.Zero);
+        return hit is null || hit.transform.root.gameObject.Name != "FadeCanvas";
+    }
+
+    static StageInfoEntity CopyOf(StageInfoEntity s) => new()
+    {
+        Id = s.Id, StageId = s.StageId, PrefabIdJp = s.PrefabIdJp, PrefabIdEn = s.PrefabIdEn, Type = s.Type,
+        InitStatus = s.InitStatus, StartDate = s.StartDate, EndDate = s.EndDate, VersionIOS = s.VersionIOS, VersionAndroid = s.VersionAndroid,
+    };
 
     static GameObject? StageRoot => GameObject.FindWithTag(GlobalTag.StageObjects);
 

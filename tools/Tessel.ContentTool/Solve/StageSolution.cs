@@ -9,8 +9,12 @@ internal sealed class StageSolution
     public int StatesExplored { get; init; }
     /// <summary>Fresh starts made to get back to a state.</summary>
     public int Replays { get; init; }
+    /// <summary>Fresh starts that had to load the ingame scene again (the others reused it).</summary>
+    public int SceneLoads { get; init; }
     /// <summary>Wall time spent entering the stage afresh for those replays.</summary>
     public TimeSpan RestartTime { get; init; }
+    /// <summary>Wall time spent playing the paths again after those starts: what restoring a saved state would replace.</summary>
+    public TimeSpan ReplayTime { get; init; }
     /// <summary>Actions performed on the game in all, replays included.</summary>
     public int ActionsPlayed { get; init; }
     /// <summary>The state limit was reached: endings not found may still be reachable.</summary>

@@ -28,6 +28,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
     }
 
     TimeSpan _restartTime;
+    TimeSpan _replayTime;
 
     public StageSolution Solve()
     {
@@ -84,6 +85,8 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
             StatesExplored = nodes.Count,
             Replays = replays,
             RestartTime = _restartTime,
+            ReplayTime = _replayTime,
+            SceneLoads = game.SceneLoads,
             ActionsPlayed = actionsPlayed,
             Truncated = truncated,
             Pages = pages,
@@ -107,7 +110,9 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
         var started = Stopwatch.GetTimestamp();
         game.Restart();
         _restartTime += Stopwatch.GetElapsedTime(started);
+        started = Stopwatch.GetTimestamp();
         foreach (var step in node.Path()) game.Perform(step.Action);
+        _replayTime += Stopwatch.GetElapsedTime(started);
         var seen = game.Observe();
         if (seen.Key != node.Snapshot.Key)
             throw new InvalidOperationException(
