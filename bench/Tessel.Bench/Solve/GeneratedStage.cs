@@ -15,16 +15,7 @@ internal sealed class GeneratedStage : IDisposable
     public GeneratedStage(string repoContent)
     {
         Root = Path.Combine(Path.GetTempPath(), "tessel-bench-solve", Guid.NewGuid().ToString("N"), "content");
-        foreach (var file in Directory.EnumerateFiles(repoContent, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(repoContent, file);
-            if (relative.StartsWith("stages" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-                || relative.StartsWith(Path.Combine("Prefabs", "Stages") + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-            var target = Path.Combine(Root, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Tessel.ContentTool.Solve.ContentSkeleton.CopyWithoutStages(repoContent, Root);
 
         var rows = new List<string>();
         var objects = new List<string>();

@@ -11,16 +11,7 @@ internal sealed class SolverFixture : IDisposable
     public SolverFixture()
     {
         Root = Path.Combine(Path.GetTempPath(), "tessel-solver-tests", Guid.NewGuid().ToString("N"), "content");
-        foreach (var file in Directory.EnumerateFiles(RepoContent, "*", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(RepoContent, file);
-            if (relative.StartsWith("stages" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-                || relative.StartsWith(Path.Combine("Prefabs", "Stages") + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-            var target = Path.Combine(Root, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Tessel.ContentTool.Solve.ContentSkeleton.CopyWithoutStages(RepoContent, Root);
     }
 
     public string Root { get; }

@@ -42,6 +42,22 @@ public sealed class SolverFixtureTests : IDisposable
             Object("Bell", 0, 0));
     }
 
+    [Fact]
+    public void The_stages_own_menu_is_part_of_the_stage()
+    {
+        _content.AddStage(3,
+            string.Join(",",
+                Row(1, "Tap", "MenuHint", next: "2"),
+                Row(2, "FlagUp", "MenuHint", p1: "0"),
+                Row(3, "PopupMenu", p1: "Pgm"),
+                Row(4, "Event", flags: "0", p1: "CLEAR")),
+            [],
+            Object("Bell", 0, 0));
+        var stage = Solve(3);
+        Assert.Equal(["open menu", "tap MenuHint"], Labels(stage.Endings.Single(e => e.Id == EndingId.Clear).Path));
+        Assert.Empty(stage.SoftLocks);
+    }
+
     StageSolution Solve(int stage)
     {
         var content = SolverContent.Read(_content.Root, new PackProblems())!;

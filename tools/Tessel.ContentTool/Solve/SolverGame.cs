@@ -38,6 +38,7 @@ internal sealed class SolverGame : IDisposable
 
     // The parts of the scene read at every step, found once per attempt: the stage binds its objects at the start.
     StageObjectView[] _objects = [];
+    GameObject? _menuButton;
     ItemListView? _itemList;
     StageScrollPresenter? _scroll;
     StageScrollView? _arrows;
@@ -167,6 +168,7 @@ internal sealed class SolverGame : IDisposable
         _itemList = EngineObject.FindObjectOfType<ItemListView>(includeInactive: true);
         _scroll = StageScrollPresenter.Find();
         _arrows = GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>()?.StageScrollView;
+        _menuButton = EngineObject.FindObjectOfType<MenuButtonView>(includeInactive: true)?.gameObject;
         var seconds = Settle(start);
         var key = Observe().Key;
         _startKey ??= key;
@@ -250,6 +252,7 @@ internal sealed class SolverGame : IDisposable
         if (_endingRows.Count > 0 && Status() == GameStatus.PLAY) return true;
         // An open popup waits for the player; it lies above the tap guard, which a chain may hold meanwhile.
         if (PopupController.Instance is { HasPopup: true } popups) return !IsOpen(popups.Popups[^1]);
+        if (OpenMenu() is { } menu && !IsOpen(menu)) return true;
         // A scene swap fades without holding the guard; the cover itself takes the taps while it moves.
         if (Tessel.Command.FadeFinder.Find() is { IsPlaying: true }) return true;
         return (TapGuardView.Instance?.CallCount ?? 0) > 0;
@@ -257,6 +260,9 @@ internal sealed class SolverGame : IDisposable
 
     static bool IsOpen(PopupBase popup) =>
         popup.GetComponent<Animator>() is not { } animator || animator.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f;
+
+    /// <summary>The ingame menu while it is shown, else null.</summary>
+    PopupMenu? OpenMenu() => _presenter is { IsAlive: true } p && p.PopupMenu is { IsAlive: true } menu && menu.gameObject.ActiveInHierarchy ? menu : null;
 
     GameStatus Status() => _presenter is { IsAlive: true } p ? p.GetGameState() : GameStatus.PLAY;
 
@@ -270,7 +276,9 @@ internal sealed class SolverGame : IDisposable
 
     EndingId? EndingReached()
     {
-        var status = World.Current.ActiveSceneName == nameof(ScreenDef.Ingame) ? Status() : GameStatus.ENDING;
+        var scene = World.Current.ActiveSceneName;
+        if (scene != nameof(ScreenDef.Ingame) && Service.Stage?.EndingMode != true) return new EndingId(EndingKind.Left, "left for " + scene);
+        var status = scene == nameof(ScreenDef.Ingame) ? Status() : GameStatus.ENDING;
         if (status == GameStatus.PLAY) return null;
         var row = _endingRows.LastOrDefault(r => r.Param1 == status.ToString()) ?? _endingRows.LastOrDefault();
         return status switch
@@ -298,7 +306,7 @@ internal sealed class SolverGame : IDisposable
         key.Append("|items:").AppendJoin(',', SlotItems());
         if (_scroll is { IsAlive: true } scroll) key.Append("|page:").Append(scroll.GetIndex());
         if (PopupController.Instance is { HasPopup: true } popups) key.Append("|popup:").Append(popups.Popups[^1].GetType().Name);
-        key.Append("|menu:").Append(Service.Stage?.CurrentPopupMenuType);
+        key.Append("|menu:").Append(Service.Stage?.CurrentPopupMenuType).Append(OpenMenu() is null ? "" : " open");
         key.Append("|shown:");
         foreach (var view in _objects) key.Append(view.gameObject.ActiveInHierarchy ? '1' : '0');
         // While playing out, what can be tapped is not compared: finding it costs a ray per object, and every change
@@ -326,6 +334,15 @@ internal sealed class SolverGame : IDisposable
             if (ok is not null && Reaches(ok.gameObject)) actions.Add(new PlayAction(PlayActionKind.Ok, ok.Path, "ok"));
             return actions;
         }
+        if (OpenMenu() is { } menu)
+        {
+            // The stage's own menu: its objects belong to the stage while it is open; closing it is the way back.
+            foreach (var view in menu.GetComponentsInChildren<StageObjectView>())
+                if (Reaches(view.gameObject)) actions.Add(new PlayAction(PlayActionKind.Tap, view.transform.Path, "tap " + view.ObjectId));
+            if (menu.transform.Find("Window/Close") is { } close && Reaches(close.gameObject))
+                actions.Add(new PlayAction(PlayActionKind.Tap, close.transform.Path, "close menu"));
+            return actions;
+        }
         var targets = _objects.Where(v => v.gameObject.ActiveInHierarchy && Reaches(v.gameObject)).ToList();
         foreach (var view in targets)
             actions.Add(new PlayAction(PlayActionKind.Tap, view.transform.Path, "tap " + view.ObjectId));
@@ -344,6 +361,9 @@ internal sealed class SolverGame : IDisposable
             if (arrows.RightButton is { } right && right.gameObject.ActiveInHierarchy && Reaches(right.gameObject))
                 actions.Add(new PlayAction(PlayActionKind.Pan, right.transform.Path, "pan right"));
         }
+        // The ordinary menu only leaves the stage or explains it; the stage's own layout is part of the stage.
+        if (Service.Stage?.CurrentPopupMenuType == PopupMenuType.Pgm && _menuButton is { } button && Reaches(button))
+            actions.Add(new PlayAction(PlayActionKind.Tap, button.transform.Path, "open menu"));
         return actions;
     }
 

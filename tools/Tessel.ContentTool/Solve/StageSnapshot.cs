@@ -23,4 +23,6 @@ internal enum EndingKind
     GameOver,
     Clear,
     Ending,
+    /// <summary>Not an ending: the player left the stage (a menu object leading to the stage select).</summary>
+    Left,
 }

@@ -123,7 +123,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
 
     void FillEndings(StageSolution solution, IEnumerable<Node> nodes)
     {
-        var found = nodes.Where(n => n.Snapshot.Ending is not null)
+        var found = nodes.Where(n => n.Snapshot.Ending is { Kind: not EndingKind.Left })
             .GroupBy(n => n.Snapshot.Ending!)
             .ToDictionary(g => g.Key, g => g.OrderBy(n => n.Depth).First());
         var rows = content.RowsOf(stage.PrefabId).Where(r => r.CommandType == nameof(ReceiveCommandType.Event)).ToList();
