@@ -35,6 +35,7 @@ internal static class SolveCommand
         }
 
         var solutions = new List<StageSolution>();
+        var broken = 0;
         foreach (var id in folders)
         {
             if (source.HeaderOf(id) is not { } header)
@@ -42,7 +43,16 @@ internal static class SolveCommand
                 Debug.LogWarning($"[Warning] stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
                 continue;
             }
-            solutions.Add(new StageSolver(source, header).Solve());
+            try
+            {
+                solutions.Add(new StageSolver(source, header).Solve());
+            }
+            catch (Exception e) when (e is InvalidOperationException or ContentLoadException or IOException)
+            {
+                // A stage the game cannot play (a broken template, a stage that plays differently twice) stops only itself.
+                Debug.LogError($"stage {id}: could not be solved: {e.Message}");
+                broken++;
+            }
         }
 
         var scripts = WriteScripts(solutions, source, output, onlyStage is null ? null : Solve(source, onlyStage.Value, solutions));
@@ -56,8 +66,8 @@ internal static class SolveCommand
         }
         var failed = solutions.Where(s => s.HasErrors).ToList();
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"tessel-content: solved {solutions.Count} stage(s); {failed.Count} with problems; scripts and solve.json in {output}"));
-        return failed.Count == 0 ? 0 : 1;
+            $"tessel-content: solved {solutions.Count} stage(s); {failed.Count + broken} with problems; scripts and solve.json in {output}"));
+        return failed.Count == 0 && broken == 0 ? 0 : 1;
     }
 
     // With --stage, the stages a player clears first are solved too, for their shortest clears.

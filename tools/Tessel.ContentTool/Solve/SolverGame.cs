@@ -137,7 +137,7 @@ internal sealed class SolverGame : IDisposable
         // guard: only a scene loaded again is rid of it.
         var reuse = CanReuseScene();
         // Popups live above the scenes; a popup left open by the last attempt must not cover this one.
-        if (PopupController.Instance is { } popups) EngineObject.DestroyImmediate(popups.gameObject);
+        if (PopupController.Instance is { HasPopup: true } popups) EngineObject.DestroyImmediate(popups.gameObject);
         _endingRows.Clear();
         ResetProgress();
         if (Service.Stage is { } stages) stages.EndingMode = false;
