@@ -50,9 +50,12 @@ internal sealed class ContentFixture : IDisposable
               { "command_id": 3, "command_type": "Event", "flags": "1", "param_1": "CLEAR", "param_2": "Stamp01" }
             ] }
             """,
-        ["stages/2/Stage.json"] = """
+        ["stages/2/template.json"] = """
             { "name": "a template, not master data; pack leaves it alone" }
             """,
+        ["stages/1/items/key.svg"] = "<svg/>",
+        ["stages/1/sounds/creak.synth.json"] = """{ "voices": [ { "wave": "saw", "length": 0.3 } ] }""",
+        ["Sounds/SE/button.synth.json"] = """{ "voices": [ { "wave": "sine", "length": 0.1 } ] }""",
     };
 
     public ContentFixture(IReadOnlyDictionary<string, string?>? changes = null)

@@ -109,6 +109,35 @@ public sealed class PackValidationTests
         Assert.Contains(problems.Errors, e => e.Contains(message, StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string> NamesGivenTwice() => new()
+    {
+        // the file added, the message it must produce
+        { "stages/2/items/key.svg", "content/stages/2/items/key.svg: the item 'key' is also given by content/stages/1/items/key.svg" },
+        { "Textures/Thumb/key.png", "content/stages/1/items/key.svg: the item 'key' is also given by content/Textures/Thumb/key.png" },
+        { "stages/2/sounds/creak.synth.json", "content/stages/2/sounds/creak.synth.json: the sound 'creak' is also given by content/stages/1/sounds/creak.synth.json" },
+        { "stages/2/sounds/button.wav", "content/stages/2/sounds/button.wav: the sound 'button' is also given by content/Sounds/SE/button.synth.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesGivenTwice))]
+    public void An_item_or_stage_sound_belongs_to_one_folder(string file, string message)
+    {
+        using var content = new ContentFixture(new Dictionary<string, string?> { [file] = "x" });
+
+        var (files, problems) = content.Pack();
+
+        Assert.Null(files);
+        Assert.Equal([message + "; a name belongs to one stage"], problems.Errors);
+    }
+
+    [Fact]
+    public void One_item_in_two_forms_in_its_own_folder_is_one_item()
+    {
+        using var content = new ContentFixture(new Dictionary<string, string?> { ["stages/1/items/key.png"] = "x" });
+
+        Assert.Empty(content.Pack().Problems.Errors);
+    }
+
     [Fact]
     public void Every_problem_is_reported_in_one_run()
     {

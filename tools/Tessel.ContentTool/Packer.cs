@@ -30,6 +30,7 @@ internal static class Packer
             if (RowConverter.Convert(source, problems) is { } row) tables[row.Table.Name].Add(row);
         }
         ContentChecks.Run(tables, sources.StageFolders, problems);
+        StageFolderChecks.Run(contentRoot, problems);
         if (problems.HasErrors) return null;
 
         foreach (var rows in tables.Values) NumberRows(rows);

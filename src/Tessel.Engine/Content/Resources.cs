@@ -60,15 +60,14 @@ public static class Resources
 
     /// <summary>
     /// Maps paths starting with <paramref name="prefix"/> elsewhere: <paramref name="map"/> gets the whole path and
-    /// returns the path to load instead, or null when the rule does not apply. The mapped path is tried first, then
-    /// the path as asked. Rules are tried in the order added; adding one for a prefix already ruled replaces it.
-    /// Dispose the result to remove the rule.
+    /// returns the path to load instead, or null when the rule does not apply. Every rule that applies offers its
+    /// path, the newest rule first, and the path as asked comes last; the first that has a file wins. So a test's
+    /// rule shadows the game's without removing it. Dispose the result to remove just this rule.
     /// </summary>
     public static IDisposable AddPathRule(string prefix, Func<string, string?> map)
     {
         var rule = new ResourcePathRule(prefix, map);
-        var at = Rules.FindIndex(r => r.Prefix == prefix);
-        if (at >= 0) Rules[at] = rule; else Rules.Add(rule);
+        Rules.Add(rule);
         ClearCache();
         return new RuleRemoval(rule);
     }
@@ -151,7 +150,7 @@ public static class Resources
         }
     }
 
-    /// <summary>The first existing file among the mapped path and the path itself with each extension. A path that
+    /// <summary>The first existing file among the mapped paths and the path itself with each extension. A path that
     /// would leave the content folder ("../", rooted) is refused with an error: paths also come from downloaded data.</summary>
     static string? Locate(string path, string[] extensions, ResourceCache cache, out string? searched)
     {
@@ -183,13 +182,11 @@ public static class Resources
     static List<string> Candidates(string path)
     {
         var list = new List<string>(2);
-        foreach (var rule in Rules)
+        for (var i = Rules.Count - 1; i >= 0; i--)
         {
+            var rule = Rules[i];
             if (!path.StartsWith(rule.Prefix, StringComparison.Ordinal)) continue;
-            var mapped = rule.Map(path);
-            if (mapped is null) continue;
-            if (mapped != path) list.Add(mapped);
-            break;
+            if (rule.Map(path) is { } mapped && mapped != path && !list.Contains(mapped)) list.Add(mapped);
         }
         list.Add(path);
         return list;

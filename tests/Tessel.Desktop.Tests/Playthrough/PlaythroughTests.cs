@@ -29,6 +29,8 @@ public sealed class PlaythroughTests
         var play = Play($"playthrough-{lang}.txt", lang, data);
         Assert.True(play.ExitCode == 0, play.ToString());
         Assert.Contains("all steps passed", play.Stdout);
+        // Every picture, animation and sound the stages ask for is found (a file left behind in a move would not be).
+        Assert.DoesNotContain("Resources.Load", play.Stdout + play.Stderr);
 
         var again = Play($"after-playthrough-{lang}.txt", lang, data);
         Assert.True(again.ExitCode == 0, again.ToString());

@@ -155,6 +155,23 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_newer_path_rule_shadows_an_older_one_and_falls_through_to_it_where_it_has_no_file()
+    {
+        _content.WriteComponent("stages/1/template.json", "ProbeLabel", "\"text\": \"game\"");
+        _content.WriteComponent("Fixture/Stage1.json", "ProbeLabel", "\"text\": \"fixture\"");
+        _content.WriteComponent("stages/2/template.json", "ProbeLabel", "\"text\": \"game 2\"");
+        using var game = Resources.AddPathRule("Prefabs/Stages/", p => "stages/" + p["Prefabs/Stages/Stage".Length..] + "/template");
+        string Label(string path) => Resources.Load<GameObject>(path)!.GetComponent<ProbeLabel>()!.text;
+
+        var fixture = Resources.AddPathRule("Prefabs/Stages/Stage", p => "Fixture/Stage" + p["Prefabs/Stages/Stage".Length..]);
+        Assert.Equal(("fixture", "game 2"), (Label("Prefabs/Stages/Stage1"), Label("Prefabs/Stages/Stage2")));
+
+        // Removing the newer rule uncovers the older one rather than leaving the path unmapped.
+        fixture.Dispose();
+        Assert.Equal("game", Label("Prefabs/Stages/Stage1"));
+    }
+
+    [Fact]
     public void Registered_loaders_serve_their_type_and_register_lazily_from_the_type()
     {
         _content.Write("Sounds/SE/tap.clip", "beep");

@@ -6,8 +6,8 @@ namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
 /// The shipped stages hold together: every object a command row names is in the stage's template, every animation
-/// a row plays is a state of that object's controller, every picture and item thumbnail exists, and every
-/// gameover has its words in both languages. A typo in any of these would only show as a dead tap in play.
+/// a row plays is a state of that object's controller, every picture, item thumbnail and sound exists, and every
+/// gameover has its words in both languages. Files are found the way the game finds them (stage folder first). A typo in any of these would only show as a dead tap in play.
 /// </summary>
 public class StageContentTests
 {
@@ -30,6 +30,15 @@ public class StageContentTests
     }
 
     static JNode Read(string path) => JNode.Parse(File.ReadAllText(path), documentOptions: Lenient)!;
+
+    /// <summary>The file a resource path loads, found the way the game finds it: in the stage's folder first, then
+    /// as asked; null when neither has it.</summary>
+    static string? FileOf(string resourcePath, params string[] extensions) =>
+        new[] { StageFolderPaths.Map(resourcePath, Content), resourcePath }.OfType<string>()
+            .SelectMany(p => extensions.Select(e => Path.Combine(Content, p + e))).FirstOrDefault(File.Exists);
+
+    static JNode ReadResource(string resourcePath) =>
+        Read(FileOf(resourcePath, ".json") ?? throw new FileNotFoundException($"no file for '{resourcePath}'"));
 
     static IEnumerable<JNode> Rows(string stage, string file)
     {
@@ -54,7 +63,7 @@ public class StageContentTests
                 Visit(child!);
             }
         }
-        Visit(Read(Path.Combine(Content, "Prefabs", "Stages", $"Stage{stage}.json")));
+        Visit(ReadResource($"Prefabs/Stages/Stage{stage}"));
         return objects;
     }
 
@@ -75,7 +84,7 @@ public class StageContentTests
             if (type != "Animation") continue;
             var animator = objects[objectId]["components"]?.AsArray().FirstOrDefault(c => Text(c!, "type") == "Animator");
             Assert.True(animator is not null, $"stage {stage}: '{objectId}' plays '{Text(row, "param_1")}' but has no Animator");
-            var controller = Read(Path.Combine(Content, Text(animator!, "controller") + ".json"));
+            var controller = ReadResource(Text(animator!, "controller"));
             var states = controller["states"]!.AsArray().Select(s => Text(s!, "name")).ToList();
             Assert.Contains(Text(row, "param_1"), states);
         }
@@ -93,7 +102,7 @@ public class StageContentTests
             foreach (var animator in obj["components"]?.AsArray() ?? [])
             {
                 if (Text(animator!, "type") != "Animator") continue;
-                var controller = Read(Path.Combine(Content, Text(animator!, "controller") + ".json"));
+                var controller = ReadResource(Text(animator!, "controller"));
                 foreach (var track in controller["states"]!.AsArray().SelectMany(s => s!["clip"]!["tracks"]!.AsArray()))
                     if (Text(track!, "property") == "sprite")
                         paths.AddRange(track!["keys"]!.AsArray().Select(k => k![1]!.GetValue<string>()));
@@ -110,8 +119,16 @@ public class StageContentTests
         }
         paths.Add($"Textures/StageThumb/StageThumb_{int.Parse(stage):D2}");
         foreach (var path in paths.Distinct())
-            Assert.True(File.Exists(Path.Combine(Content, path + ".svg")) || File.Exists(Path.Combine(Content, path + ".png")),
-                $"stage {stage}: picture '{path}' is missing");
+            Assert.True(FileOf(path, ".svg", ".png") is not null, $"stage {stage}: picture '{path}' is missing");
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_sound_a_row_plays_exists(string stage)
+    {
+        foreach (var row in Rows(stage, "commands.json").Where(r => Text(r, "command_type") == "SE"))
+            Assert.True(FileOf("Sounds/SE/" + Text(row, "param_1"), ".synth.json") is not null,
+                $"stage {stage}, command {row["command_id"]}: no sound '{Text(row, "param_1")}'");
     }
 
     [Theory]

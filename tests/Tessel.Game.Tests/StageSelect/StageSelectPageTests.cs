@@ -16,6 +16,7 @@ public class StageSelectPageTests
         game.Game.AddStage(8, "OPEN", withPlayerRow: false);
         game.Game.AddStage(9, "OPEN");
         game.Game.PlayerRow(9).Status = "cleared";
+        game.Game.WriteContent("Textures/StageThumb/StageThumb_01.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="180" height="180"/>""");
 
         game.Open();
 
