@@ -10,7 +10,7 @@ namespace Tessel.Bench.Solve;
 /// </summary>
 internal sealed class GeneratedStage : IDisposable
 {
-    static readonly string[] Items = ["key", "feather", "match", "matchbox"];
+    static readonly string[] Items = ["gem", "coin", "ring", "bell"];
 
     public GeneratedStage(string repoContent)
     {
@@ -49,7 +49,9 @@ internal sealed class GeneratedStage : IDisposable
             """);
         Write("stages/1/commands.json", $$"""{ "table": "stage", "rows": [ {{string.Join(",\n", rows)}} ] }""");
         Write("stages/1/words.json", $$"""{ "table": "word_gameover", "rows": [ {{string.Join(",", words)}} ] }""");
-        Write("Prefabs/Stages/Stage1.json", $$"""{ "name": "Stage1", "rect": { "size": [640, 1136] }, "children": [ {{string.Join(",\n", objects)}} ] }""");
+        foreach (var item in Items)
+            Write($"stages/1/items/{item}.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100" viewBox="0 0 100 100"><rect width="100" height="100" fill="#CC8844"/></svg>""");
+        Write("stages/1/template.json", $$"""{ "name": "Stage1", "rect": { "size": [640, 1136] }, "children": [ {{string.Join(",\n", objects)}} ] }""");
     }
 
     public string Root { get; }

@@ -19,6 +19,7 @@ internal sealed class SolverFixture : IDisposable
     /// <summary>
     /// Writes a normal stage: its header (play order = content id, open from the start), its command rows, its
     /// gameover words (message and hint in both languages) and its template, a root with the given objects.
+    /// Item pictures are left out: the game logs them missing and plays on.
     /// </summary>
     public void AddStage(int id, string rowsJson, string[] gameOverKeys, params string[] objectsJson)
     {
@@ -30,7 +31,7 @@ internal sealed class SolverFixture : IDisposable
         var words = string.Join(",", gameOverKeys.Select(k =>
             $$"""{ "keyword": "{{k}}", "text": "{{k}}", "text_en": "{{k}}", "hint_text": "ヒント", "hint_text_en": "hint" }"""));
         Write($"stages/{id}/words.json", $$"""{ "table": "word_gameover", "rows": [ {{words}} ] }""");
-        Write($"Prefabs/Stages/Stage{id}.json", $$"""
+        Write($"stages/{id}/template.json", $$"""
             { "name": "Stage{{id}}", "rect": { "size": [640, 1136] }, "children": [ {{string.Join(",", objectsJson)}} ] }
             """);
     }

@@ -9,12 +9,10 @@ internal static class ContentSkeleton
     public static void CopyWithoutStages(string contentRoot, string target)
     {
         var stageFolders = ContentSources.StagesFolder + Path.DirectorySeparatorChar;
-        var stageTemplates = Path.Combine("Prefabs", "Stages") + Path.DirectorySeparatorChar;
         foreach (var file in Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(contentRoot, file);
-            if (relative.StartsWith(stageFolders, StringComparison.Ordinal) || relative.StartsWith(stageTemplates, StringComparison.Ordinal))
-                continue;
+            if (relative.StartsWith(stageFolders, StringComparison.Ordinal)) continue;
             var copy = Path.Combine(target, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
