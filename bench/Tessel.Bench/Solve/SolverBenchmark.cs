@@ -20,18 +20,18 @@ public sealed class SolverBenchmark : IBenchmark
         var repoContent = FindRepoContent();
         var shipped = SolverContent.Read(repoContent, new PackProblems()) ?? throw new InvalidOperationException("the shipped content does not pack");
         // The first solve pays for loading and compiling; measure from the second.
-        new StageSolver(shipped, shipped.Headers[0]).Solve();
+        new StageSolver(shipped, shipped.Headers[0].PrefabIdJp).Solve();
         foreach (var id in shipped.StageFolders)
-            if (shipped.HeaderOf(id) is { } header) Measure(report, $"stage {id}", shipped, header);
+            if (shipped.HeaderOf(id) is not null) Measure(report, $"stage {id}", shipped, id);
 
         using var generated = new GeneratedStage(repoContent);
         var content = SolverContent.Read(generated.Root, new PackProblems()) ?? throw new InvalidOperationException("the generated stage does not pack");
-        Measure(report, "generated (20 objects, 4 items)", content, content.HeaderOf(1)!);
+        Measure(report, "generated (20 objects, 4 items)", content, 1);
     }
 
-    static void Measure(BenchReport report, string label, SolverContent content, StageInfoEntity header)
+    static void Measure(BenchReport report, string label, SolverContent content, int contentId)
     {
-        var solution = new StageSolver(content, header).Solve();
+        var solution = new StageSolver(content, contentId).Solve();
         report.Line($"{label}: time", solution.Elapsed.TotalMilliseconds, "ms");
         report.Line($"{label}: states explored", solution.StatesExplored, "states");
         report.Line($"{label}: actions played (replays included)", solution.ActionsPlayed, "actions");

@@ -10,7 +10,7 @@ public sealed class ShippedSolutions
         Content = SolverContent.Read(SolverFixture.RepoContent, new PackProblems())
             ?? throw new InvalidOperationException("the shipped content does not pack");
         Stages = Content.StageFolders.Where(id => Content.HeaderOf(id) is not null)
-            .Select(id => new StageSolver(Content, Content.HeaderOf(id)!).Solve()).ToList();
+            .Select(id => new StageSolver(Content, id).Solve()).ToList();
     }
 
     internal SolverContent Content { get; }

@@ -58,10 +58,38 @@ public sealed class SolverFixtureTests : IDisposable
         Assert.Empty(stage.SoftLocks);
     }
 
+    [Fact]
+    public void A_header_with_a_stage_folder_per_language_has_each_folder_played_in_its_language()
+    {
+        // Its own folder: the stages before it here must have clears for its scripts to play to it.
+        using var content = new SolverFixture();
+        content.AddStage(5, string.Join(",", Row(1, "Tap", "Bell", next: "2"), Row(2, "FlagUp", "Bell", p1: "0"),
+            Row(3, "Event", flags: "0", p1: "CLEAR")), [], Object("Bell", 0, 0));
+        content.AddStage(6, string.Join(",", Row(1, "Tap", "Gong", next: "2"), Row(2, "FlagUp", "Gong", p1: "0"),
+            Row(3, "Event", flags: "0", p1: "CLEAR")), [], Object("Gong", 0, 0));
+        content.Write("stages/5/header.json", """
+            { "table": "stage_info", "rows": [ { "id": 5, "stage_id": 5, "prefab_id_jp": 5, "prefab_id_en": 6, "type": "NORMAL", "init_status": "OPEN" } ] }
+            """);
+        File.Delete(Path.Combine(content.Root, "stages", "6", "header.json"));
+
+        var source = SolverContent.Read(content.Root, new PackProblems())!;
+        Assert.Equal(["tap Bell"], Labels(new StageSolver(source, 5).Solve().Endings.Single().Path));
+        Assert.Equal(["tap Gong"], Labels(new StageSolver(source, 6).Solve().Endings.Single().Path));
+        var output = Path.Combine(Path.GetDirectoryName(content.Root)!, "solve");
+        var previous = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try { SolveCommand.Run(content.Root, null, output, null); }
+        finally { Console.SetOut(previous); }
+        Assert.True(File.Exists(Path.Combine(output, "stage5-clear.ja.txt")));
+        Assert.False(File.Exists(Path.Combine(output, "stage5-clear.en.txt")));
+        Assert.True(File.Exists(Path.Combine(output, "stage6-clear.en.txt")));
+        Assert.False(File.Exists(Path.Combine(output, "stage6-clear.ja.txt")));
+    }
+
     StageSolution Solve(int stage)
     {
         var content = SolverContent.Read(_content.Root, new PackProblems())!;
-        return new StageSolver(content, content.HeaderOf(stage)!).Solve();
+        return new StageSolver(content, stage).Solve();
     }
 
     static string[] Labels(IEnumerable<PathStep>? path) => path!.Select(s => s.Action.Label).ToArray();

@@ -38,14 +38,14 @@ internal static class SolveCommand
         var broken = 0;
         foreach (var id in folders)
         {
-            if (source.HeaderOf(id) is not { } header)
+            if (source.HeaderOf(id) is null)
             {
                 Debug.LogWarning($"[Warning] stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
                 continue;
             }
             try
             {
-                solutions.Add(new StageSolver(source, header).Solve());
+                solutions.Add(new StageSolver(source, id).Solve());
             }
             catch (Exception e) when (e is InvalidOperationException or ContentLoadException or IOException)
             {
@@ -77,7 +77,8 @@ internal static class SolveCommand
         if (header is null) return solved;
         var all = new List<StageSolution>(solved);
         foreach (var earlier in StagesBefore(source, header))
-            if (all.All(s => s.ContentId != earlier.PrefabIdJp)) all.Add(new StageSolver(source, earlier).Solve());
+            foreach (var id in new[] { earlier.PrefabIdJp, earlier.PrefabIdEn }.Distinct())
+                if (all.All(s => s.ContentId != id) && source.StageFolders.Contains(id)) all.Add(new StageSolver(source, id).Solve());
         return all;
     }
 
@@ -87,7 +88,8 @@ internal static class SolveCommand
 
     /// <summary>
     /// Writes the scripts of every stage a new player can reach by playing — a normal stage whose earlier stages all
-    /// have a clear — and returns their file names by stage and ending.
+    /// have a clear — and returns their file names by stage and ending. A stage folder played in one language only
+    /// (its header names another folder for the other) gets scripts in that language.
     /// </summary>
     static Dictionary<(int, string), string> WriteScripts(List<StageSolution> solutions, SolverContent source, string output,
         List<StageSolution>? withEarlier)
@@ -104,20 +106,25 @@ internal static class SolveCommand
                 Debug.Log($"tessel-content: stage {stage.ContentId} is not a normal stage; a new player cannot play to it, so it gets no scripts");
                 continue;
             }
-            var before = StagesBefore(source, header).Select(h => known.FirstOrDefault(s => s.ContentId == h.PrefabIdJp)).ToList();
-            if (before.Any(s => s?.ShortestClear is null))
+            foreach (var lang in PlayScriptWriter.Languages)
             {
-                Debug.LogWarning($"[Warning] stage {stage.ContentId}: an earlier stage has no reachable clear, so no script can play to it");
-                continue;
-            }
-            foreach (var ending in stage.Endings.Where(e => e.Reachable))
-                foreach (var lang in PlayScriptWriter.Languages)
+                if (ContentOf(header, lang) != stage.ContentId) continue;
+                var before = StagesBefore(source, header).Select(h => known.FirstOrDefault(s => s.ContentId == ContentOf(h, lang))).ToList();
+                if (before.Any(s => s?.ShortestClear is null))
+                {
+                    Debug.LogWarning($"[Warning] stage {stage.ContentId}: an earlier stage has no reachable clear in \"{lang}\", so no script can play to it");
+                    continue;
+                }
+                foreach (var ending in stage.Endings.Where(e => e.Reachable))
                 {
                     var name = PlayScriptWriter.FileName(stage.ContentId, ending.Id, lang);
                     File.WriteAllText(Path.Combine(output, name), PlayScriptWriter.Write(stage, ending, before!, source, lang));
-                    if (lang == PlayScriptWriter.Languages[0]) written[(stage.ContentId, ending.Id.Name)] = name;
+                    written.TryAdd((stage.ContentId, ending.Id.Name), name);
                 }
+            }
         }
         return written;
     }
+
+    static int ContentOf(StageInfoEntity header, string lang) => lang == "en" ? header.PrefabIdEn : header.PrefabIdJp;
 }

@@ -24,6 +24,7 @@ internal sealed class SolverGame : IDisposable
 
     readonly SolverContent _content;
     readonly StageInfoEntity _stage;
+    readonly bool _english;
     readonly HeadlessHost _host;
     readonly string _dataFolder;
     readonly string? _previousContentRoot;
@@ -49,10 +50,15 @@ internal sealed class SolverGame : IDisposable
     /// <summary>Errors and warnings the game logged while playing, for the report.</summary>
     public List<string> Problems { get; } = new();
 
-    public SolverGame(SolverContent content, StageInfoEntity stage)
+    /// <summary>
+    /// A game of <paramref name="stage"/> in Japanese or, with <paramref name="english"/>, in English: a header may
+    /// name another stage folder for each language, and the chosen language decides which one the game plays.
+    /// </summary>
+    public SolverGame(SolverContent content, StageInfoEntity stage, bool english)
     {
         _content = content;
         _stage = stage;
+        _english = english;
         _previousContentRoot = Resources.contentRoot;
         _previousDataPath = Application.persistentDataPath;
         _previousConsole = Debug.ConsoleEnabled;
@@ -62,7 +68,7 @@ internal sealed class SolverGame : IDisposable
         Directory.CreateDirectory(_dataFolder);
         Application.persistentDataPath = _dataFolder;
         Resources.contentRoot = content.ContentRoot;
-        MasterLanguage.Use(() => false);
+        MasterLanguage.Use(() => english);
 
         // An ENDING row leaves for the title, a menu for the stage select: stand-ins, since the solver stops there.
         var scenes = new CodeSceneSource(new JsonSceneSource())
@@ -113,11 +119,14 @@ internal sealed class SolverGame : IDisposable
         {
             var before = header.StageId < _stage.StageId && header.Type == "NORMAL";
             var status = header == _stage ? "OPEN" : before ? "CLEAR" : header.InitStatus ?? "CLOSE";
-            model.PlayerStageList.Add(new PlayerStageEntity { PrefabId = header.PrefabIdJp, Status = status });
+            model.PlayerStageList.Add(new PlayerStageEntity { PrefabId = header.PrefabId, Status = status });
         }
         model.PlayerParameterEntity = new EntityObserver<PlayerParameterEntity>
         {
-            Value = new PlayerParameterEntity { SelectLanguage = (int)KvGameManager.LanguageType.English },
+            Value = new PlayerParameterEntity
+            {
+                SelectLanguage = (int)(_english ? KvGameManager.LanguageType.English : KvGameManager.LanguageType.Japanese),
+            },
         };
     }
 

@@ -8,7 +8,7 @@ namespace Tessel.ContentTool.Solve;
 /// transitions are remembered, so an action is tried once per state and a state already played to is not played
 /// to again while the game still stands in it. The first path found to a state is therefore a shortest one.
 /// </summary>
-internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, int maxStates = 20000)
+internal sealed class StageSolver(SolverContent content, int contentId, int maxStates = 20000)
 {
     sealed class Node(StageSnapshot snapshot, Node? parent, PathStep? via)
     {
@@ -30,10 +30,13 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
     TimeSpan _restartTime;
     TimeSpan _replayTime;
 
+    readonly StageInfoEntity stage = content.HeaderOf(contentId)
+        ?? throw new ArgumentException($"no stage_info header names stage folder {contentId}", nameof(contentId));
+
     public StageSolution Solve()
     {
         var clock = Stopwatch.StartNew();
-        using var game = new SolverGame(content, stage);
+        using var game = new SolverGame(content, stage, english: stage.PrefabIdJp != contentId);
         var startSeconds = game.Restart();
         var root = new Node(game.Observe(), null, null);
         var (pages, objects) = game.Shape();
@@ -79,7 +82,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
 
         var solution = new StageSolution
         {
-            ContentId = stage.PrefabId,
+            ContentId = contentId,
             StageId = stage.StageId,
             StartSeconds = startSeconds,
             StatesExplored = nodes.Count,
@@ -91,7 +94,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
             Truncated = truncated,
             Pages = pages,
             Objects = objects,
-            Items = content.RowsOf(stage.PrefabId)
+            Items = content.RowsOf(contentId)
                 .Select(r => r.CommandType switch { "GetItem" => r.Param1, "CombineItem" => r.Param2, _ => null })
                 .Where(i => !string.IsNullOrEmpty(i)).Distinct().Count(),
             RootPath = rootPath,
@@ -126,7 +129,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
         var found = nodes.Where(n => n.Snapshot.Ending is { Kind: not EndingKind.Left })
             .GroupBy(n => n.Snapshot.Ending!)
             .ToDictionary(g => g.Key, g => g.OrderBy(n => n.Depth).First());
-        var rows = content.RowsOf(stage.PrefabId).Where(r => r.CommandType == nameof(ReceiveCommandType.Event)).ToList();
+        var rows = content.RowsOf(contentId).Where(r => r.CommandType == nameof(ReceiveCommandType.Event)).ToList();
         var expected = new List<EndingId>();
         foreach (var row in rows)
         {
@@ -147,7 +150,7 @@ internal sealed class StageSolver(SolverContent content, StageInfoEntity stage, 
         }
         solution.HasClear = expected.Any(e => e.Kind != EndingKind.GameOver);
         var raised = expected.Where(e => e.Kind == EndingKind.GameOver).Select(e => e.Name).ToHashSet();
-        solution.UnraisedGameOverKeys = content.GameOverKeysByFolder.GetValueOrDefault(stage.PrefabId, [])
+        solution.UnraisedGameOverKeys = content.GameOverKeysByFolder.GetValueOrDefault(contentId, [])
             .Where(k => !raised.Contains(k)).ToList();
     }
 
