@@ -6,22 +6,24 @@ namespace Tessel.ContentTool;
 /// </summary>
 internal static class Packer
 {
-    /// <summary>The packed bytes of each file, or null when the sources have errors (listed in <paramref name="problems"/>).</summary>
-    public static Dictionary<MasterFileKind, byte[]>? Pack(string contentRoot, byte mask, PackProblems problems)
+    /// <summary>The packed bytes of each file, or null when the sources have errors (listed in <paramref name="problems"/>).
+    /// <paramref name="alsoCheck"/> adds checks over the read tables (the stage linter) before anything is packed.</summary>
+    public static Dictionary<MasterFileKind, byte[]>? Pack(string contentRoot, byte mask, PackProblems problems,
+        Action<Dictionary<string, List<PackedRow>>, IReadOnlySet<int>>? alsoCheck = null)
     {
-        var tables = ReadTables(contentRoot, problems);
-        if (tables is null) return null;
+        var (tables, stageFolders) = Read(contentRoot, problems);
+        alsoCheck?.Invoke(tables, stageFolders);
+        if (problems.HasErrors) return null;
+
+        foreach (var rows in tables.Values) NumberRows(rows);
         return MasterServerFile.All.ToDictionary(kind => kind, kind => MasterFile.Write(
             MasterSchema.TablesOf(kind).Select(schema => MasterTable.Of(schema,
                 tables[schema.Name].OrderBy(r => r.Id).Select(r => r.Values()).ToList())),
             mask, MasterServerFile.EntryName(kind)));
     }
 
-    /// <summary>
-    /// Every table's rows as they would be published (read, checked, numbered), or null when the sources have
-    /// errors. The solver plays stages from these, so it sees exactly what a packed build would serve.
-    /// </summary>
-    public static Dictionary<string, List<PackedRow>>? ReadTables(string contentRoot, PackProblems problems)
+    /// <summary>Reads and checks every source: the tables by name, each row converted, and the stage folders found.</summary>
+    public static (Dictionary<string, List<PackedRow>> Tables, IReadOnlySet<int> StageFolders) Read(string contentRoot, PackProblems problems)
     {
         var sources = ContentSources.Read(contentRoot, problems);
         var tables = MasterSchema.Tables.ToDictionary(t => t.Name, _ => new List<PackedRow>());
@@ -31,8 +33,17 @@ internal static class Packer
         }
         ContentChecks.Run(tables, sources.StageFolders, problems);
         StageFolderChecks.Run(contentRoot, problems);
-        if (problems.HasErrors) return null;
+        return (tables, sources.StageFolders);
+    }
 
+    /// <summary>
+    /// Every table's rows as they would be published (read, checked, numbered), or null when the sources have
+    /// errors. The solver plays stages from these, so it sees exactly what a packed build would serve.
+    /// </summary>
+    public static Dictionary<string, List<PackedRow>>? ReadTables(string contentRoot, PackProblems problems)
+    {
+        var (tables, _) = Read(contentRoot, problems);
+        if (problems.HasErrors) return null;
         foreach (var rows in tables.Values) NumberRows(rows);
         return tables;
     }
