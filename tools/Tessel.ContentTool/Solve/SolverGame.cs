@@ -199,8 +199,16 @@ internal sealed class SolverGame : IDisposable
 
     static StageInfoEntity CopyOf(StageInfoEntity s) => new()
     {
-        Id = s.Id, StageId = s.StageId, PrefabIdJp = s.PrefabIdJp, PrefabIdEn = s.PrefabIdEn, Type = s.Type,
-        InitStatus = s.InitStatus, StartDate = s.StartDate, EndDate = s.EndDate, VersionIOS = s.VersionIOS, VersionAndroid = s.VersionAndroid,
+        Id = s.Id,
+        StageId = s.StageId,
+        PrefabIdJp = s.PrefabIdJp,
+        PrefabIdEn = s.PrefabIdEn,
+        Type = s.Type,
+        InitStatus = s.InitStatus,
+        StartDate = s.StartDate,
+        EndDate = s.EndDate,
+        VersionIOS = s.VersionIOS,
+        VersionAndroid = s.VersionAndroid,
     };
 
     static GameObject? StageRoot => GameObject.FindWithTag(GlobalTag.StageObjects);

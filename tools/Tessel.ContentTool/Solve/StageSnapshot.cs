@@ -8,21 +8,3 @@ internal sealed record StageSnapshot(string Key, IReadOnlyList<PlayAction> Actio
 {
     public bool IsEnd => Ending is not null;
 }
-
-/// <summary>An ending of a stage: a gameover by its keyword, the clear, or the ending sequence.</summary>
-internal sealed record EndingId(EndingKind Kind, string Name)
-{
-    public static EndingId Clear { get; } = new(EndingKind.Clear, "clear");
-    public static EndingId Ending { get; } = new(EndingKind.Ending, "ENDING");
-
-    public override string ToString() => Name;
-}
-
-internal enum EndingKind
-{
-    GameOver,
-    Clear,
-    Ending,
-    /// <summary>Not an ending: the player left the stage (a menu object leading to the stage select).</summary>
-    Left,
-}

@@ -42,12 +42,3 @@ internal sealed class StageSolution
     /// <summary>True when an author has something to fix: an ending out of reach, a soft-lock, no clear.</summary>
     public bool HasErrors => Unreachable.Any() || SoftLocks.Count > 0 || !HasClear || Truncated;
 }
-
-/// <summary>An ending and the shortest path to it (null when it cannot be reached).</summary>
-internal sealed record EndingResult(EndingId Id, IReadOnlyList<PathStep>? Path)
-{
-    public bool Reachable => Path is not null;
-}
-
-/// <summary>A state a player can get stuck in, with the way there.</summary>
-internal sealed record SoftLock(IReadOnlyList<PathStep> Path, string Why);
