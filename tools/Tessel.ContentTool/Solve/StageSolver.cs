@@ -3,20 +3,36 @@ using System.Diagnostics;
 namespace Tessel.ContentTool.Solve;
 
 /// <summary>
-/// Explores one stage breadth-first over every action a player has, on the real game: each state is reached by
-/// replaying its shortest path from a fresh start (the game cannot be copied mid-play), and the explored
-/// transitions are remembered, so an action is tried once per state and a state already played to is not played
-/// to again while the game still stands in it. The first path found to a state is therefore a shortest one.
+/// Explores one stage over every action a player has, on the real game, and reads the shortest path to every state
+/// off the explored transitions breadth-first. The game cannot be copied mid-play, so getting back to a state means
+/// a fresh start and its path played again; the exploration therefore goes on from wherever the game stands while
+/// that state has actions left to try (an action that changes nothing leaves it there), and only otherwise starts
+/// afresh, at the oldest state with actions left. Every action is tried once per state.
 /// </summary>
 internal sealed class StageSolver(SolverContent content, int contentId, int maxStates = 20000)
 {
     sealed class Node(StageSnapshot snapshot, Node? parent, PathStep? via)
     {
         public StageSnapshot Snapshot { get; } = snapshot;
-        public Node? Parent { get; } = parent;
-        public PathStep? Via { get; } = via;
-        public int Depth { get; } = parent is null ? 0 : parent.Depth + 1;
-        public List<Node> Next { get; } = new();
+
+        /// <summary>The way the game is played back to this state: the shortest known while exploring.</summary>
+        public Node? Parent { get; set; } = parent;
+        public PathStep? Via { get; set; } = via;
+
+        /// <summary>The next of the state's actions to try.</summary>
+        public int NextAction { get; set; }
+
+        /// <summary>Where each tried action led, in the order of the state's actions.</summary>
+        public List<(PathStep Step, Node To)> Edges { get; } = new();
+
+        public bool HasActionsLeft => !Snapshot.IsEnd && NextAction < Snapshot.Actions.Count;
+
+        public int Depth()
+        {
+            var depth = 0;
+            for (var n = this; n.Parent is not null; n = n.Parent) depth++;
+            return depth;
+        }
 
         public List<PathStep> Path()
         {
@@ -42,44 +58,51 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
         var (pages, objects) = game.Shape();
         var rootPath = game.RootPath;
         var nodes = new Dictionary<string, Node> { [root.Snapshot.Key] = root };
-        var queue = new Queue<Node>();
-        if (!root.Snapshot.IsEnd) queue.Enqueue(root);
-        var current = root;
+        var waiting = new Queue<Node>();
+        waiting.Enqueue(root);
+        Node? current = root;
         var replays = 0;
         var actionsPlayed = 0;
         var truncated = false;
 
-        while (queue.Count > 0)
+        while (true)
         {
-            var node = queue.Dequeue();
-            foreach (var action in node.Snapshot.Actions)
+            var node = current is { HasActionsLeft: true } ? current : NextWaiting(waiting);
+            if (node is null) break;
+            if (node != current)
             {
-                if (current != node)
-                {
-                    GoTo(game, node);
-                    replays++;
-                    actionsPlayed += node.Depth;
-                }
-                var seconds = game.Perform(action);
-                actionsPlayed++;
-                var seen = game.Observe();
-                if (!nodes.TryGetValue(seen.Key, out var next))
-                {
-                    if (nodes.Count >= maxStates)
-                    {
-                        truncated = true;
-                        current = null!;
-                        continue;
-                    }
-                    next = new Node(seen, node, new PathStep(action, seconds));
-                    nodes[seen.Key] = next;
-                    if (!seen.IsEnd) queue.Enqueue(next);
-                }
-                if (next != node) node.Next.Add(next);
-                current = next;
+                GoTo(game, node);
+                replays++;
+                actionsPlayed += node.Depth();
             }
+            var action = node.Snapshot.Actions[node.NextAction++];
+            var step = new PathStep(action, game.Perform(action));
+            actionsPlayed++;
+            var seen = game.Observe();
+            if (!nodes.TryGetValue(seen.Key, out var next))
+            {
+                if (nodes.Count >= maxStates)
+                {
+                    truncated = true;
+                    current = null;
+                    continue;
+                }
+                next = new Node(seen, node, step);
+                nodes[seen.Key] = next;
+                waiting.Enqueue(next);
+            }
+            else if (next != root && node.Depth() + 1 < next.Depth())
+            {
+                // A shorter way back to a known state. Depths are counted along the links, so a state never
+                // becomes its own ancestor (one of its descendants is always deeper than it).
+                next.Parent = node;
+                next.Via = step;
+            }
+            node.Edges.Add((step, next));
+            current = next;
         }
 
+        var shortest = ShortestPaths(root);
         var solution = new StageSolution
         {
             ContentId = contentId,
@@ -100,10 +123,37 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
             RootPath = rootPath,
             Problems = game.Problems.Distinct().ToList(),
         };
-        FillEndings(solution, nodes.Values);
-        FillSoftLocks(solution, nodes.Values);
+        FillEndings(solution, shortest);
+        FillSoftLocks(solution, nodes.Values, shortest);
         solution.Elapsed = clock.Elapsed;
         return solution;
+    }
+
+    static Node? NextWaiting(Queue<Node> waiting)
+    {
+        while (waiting.Count > 0 && !waiting.Peek().HasActionsLeft) waiting.Dequeue();
+        return waiting.Count > 0 ? waiting.Peek() : null;
+    }
+
+    /// <summary>
+    /// The shortest path to every explored state, breadth-first over the explored transitions with each state's
+    /// actions in their order: the paths a breadth-first exploration would have found first.
+    /// </summary>
+    static Dictionary<Node, (List<PathStep> Path, Node? Before)> ShortestPaths(Node root)
+    {
+        var paths = new Dictionary<Node, (List<PathStep> Path, Node? Before)> { [root] = ([], null) };
+        var queue = new Queue<Node>([root]);
+        while (queue.Count > 0)
+        {
+            var node = queue.Dequeue();
+            foreach (var (step, to) in node.Edges)
+            {
+                if (paths.ContainsKey(to)) continue;
+                paths[to] = ([.. paths[node].Path, step], node);
+                queue.Enqueue(to);
+            }
+        }
+        return paths;
     }
 
     // Back to a state by playing its path from a fresh start; a path that leads elsewhere means the stage does not
@@ -124,11 +174,10 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
                 $" (first {node.Snapshot.Key}, now {seen.Key})");
     }
 
-    void FillEndings(StageSolution solution, IEnumerable<Node> nodes)
+    void FillEndings(StageSolution solution, Dictionary<Node, (List<PathStep> Path, Node? Before)> shortest)
     {
-        var found = nodes.Where(n => n.Snapshot.Ending is { Kind: not EndingKind.Left })
-            .GroupBy(n => n.Snapshot.Ending!)
-            .ToDictionary(g => g.Key, g => g.OrderBy(n => n.Depth).First());
+        var found = shortest.Keys.Where(n => n.Snapshot.Ending is { Kind: not EndingKind.Left })
+            .ToDictionary(n => n.Snapshot.Ending!, n => shortest[n].Path);
         var rows = content.RowsOf(contentId).Where(r => r.CommandType == nameof(ReceiveCommandType.Event)).ToList();
         var expected = new List<EndingId>();
         foreach (var row in rows)
@@ -145,8 +194,7 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
         foreach (var ending in found.Keys.Where(e => !expected.Contains(e))) expected.Add(ending);
         foreach (var ending in expected)
         {
-            var node = found.GetValueOrDefault(ending);
-            solution.Endings.Add(new EndingResult(ending, node?.Path()));
+            solution.Endings.Add(new EndingResult(ending, found.GetValueOrDefault(ending)));
         }
         solution.HasClear = expected.Any(e => e.Kind != EndingKind.GameOver);
         var raised = expected.Where(e => e.Kind == EndingKind.GameOver).Select(e => e.Name).ToHashSet();
@@ -158,13 +206,13 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
     /// States in play from which no ending can be reached any more — the player can only tap on with nothing
     /// changing, or go round among such states. Each trap is reported once, at the shallowest state that enters it.
     /// </summary>
-    static void FillSoftLocks(StageSolution solution, IEnumerable<Node> all)
+    static void FillSoftLocks(StageSolution solution, IEnumerable<Node> all, Dictionary<Node, (List<PathStep> Path, Node? Before)> shortest)
     {
         var nodes = all.ToList();
         var canEnd = new HashSet<Node>(nodes.Where(n => n.Snapshot.IsEnd));
         var before = new Dictionary<Node, List<Node>>();
         foreach (var n in nodes)
-            foreach (var m in n.Next)
+            foreach (var (_, m) in n.Edges)
             {
                 if (!before.TryGetValue(m, out var list)) before[m] = list = new List<Node>();
                 list.Add(n);
@@ -174,8 +222,9 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
             foreach (var p in before.GetValueOrDefault(work.Dequeue(), []))
                 if (canEnd.Add(p)) work.Enqueue(p);
         if (solution.Truncated) return;
-        foreach (var n in nodes.Where(n => !canEnd.Contains(n) && (n.Parent is null || canEnd.Contains(n.Parent))).OrderBy(n => n.Depth))
-            solution.SoftLocks.Add(new SoftLock(n.Path(), n.Snapshot.Actions.Count == 0
+        var entries = nodes.Where(n => !canEnd.Contains(n) && shortest[n].Before is var b && (b is null || canEnd.Contains(b)));
+        foreach (var n in entries.OrderBy(n => shortest[n].Path.Count))
+            solution.SoftLocks.Add(new SoftLock(shortest[n].Path, n.Snapshot.Actions.Count == 0
                 ? "nothing can be tapped"
                 : "no action leads to an ending"));
     }
