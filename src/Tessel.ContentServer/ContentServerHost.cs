@@ -29,7 +29,8 @@ public sealed class ContentServerHost : IAsyncDisposable
         _maintenance = maintenance;
     }
 
-    /// <summary>The base address, ending in "/": the master files are under "master/prd/", the time answer is "api/fst".</summary>
+    /// <summary>The base address, ending in "/": the master files are under "master/prd/", the time answer is
+    /// "api/fst", the project's pages under "docs/".</summary>
     public Uri BaseUri { get; }
 
     /// <summary>Faults to play, settable while running.</summary>
@@ -73,6 +74,8 @@ public sealed class ContentServerHost : IAsyncDisposable
         app.MapMethods("/" + MasterFileEndpoint.Folder + "{name}", [HttpMethods.Get, HttpMethods.Head],
             (HttpContext context, string name) => files.Handle(context, name));
         app.MapGet("/" + ServerTimeEndpoint.Path, time.Handle);
+        var pages = new PageEndpoint(root);
+        app.MapGet("/" + PageEndpoint.Folder + "{name}", (HttpContext context, string name) => pages.Handle(context, name));
 
         await app.StartAsync(cancellation);
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()

@@ -24,7 +24,11 @@ public sealed class TesselGame : IDesktopGame
     {
         var settings = context.Settings;
         LocalizeService.SystemLanguage = context.Language;
+        // On a desktop the system language is the game's own setting: a language picked in the game is kept as the
+        // data folder's "lang", which the command line and the environment still override.
+        LocalizeService.LanguagePicked = language => RememberLanguage(settings.DataDir, language);
         AdNetworkSetup.Apply(settings);
+        AttributionSettings.ApiKey = settings.Get("attributionKey") ?? "";
         // Texts that name no font of their own are drawn in the face of the language the player is in now, which
         // the language popup can change after the start.
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
@@ -49,6 +53,20 @@ public sealed class TesselGame : IDesktopGame
         return _server.BaseUri;
     }
 
+    static void RememberLanguage(string dataDir, string language)
+    {
+        var file = Path.Combine(dataDir, SettingsFile.FileName);
+        try
+        {
+            SettingsFile.SetValue(file, "lang", language);
+            Debug.Log($"The language \"{language}\" is kept in {file} for the next start");
+        }
+        catch (SettingsException e)
+        {
+            Debug.LogWarning($"The language \"{language}\" could not be kept for the next start: {e.Message}");
+        }
+    }
+
     static float ParseSeconds(string text)
     {
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && float.IsFinite(seconds))
@@ -63,6 +81,7 @@ public sealed class TesselGame : IDesktopGame
     public void Dispose()
     {
         LocalizeService.LanguageChosen = null;
+        LocalizeService.LanguagePicked = null;
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
     }

@@ -5,7 +5,7 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>What the window keeps for one sprite in <see cref="Sprite.BackendHandle"/>: its texture, and for an SVG
 /// the parsed drawing so a new window size re-rasterises without reading the file again.</summary>
-internal sealed class SpriteTexture
+internal sealed class SpriteTexture : IDisposable
 {
     public SpriteTexture(TextureCache owner) => Owner = owner;
 
@@ -21,4 +21,7 @@ internal sealed class SpriteTexture
 
     /// <summary>The pixel size an SVG was last rasterised at.</summary>
     public int RasterWidth, RasterHeight;
+
+    /// <summary>Frees the texture and the drawing when the sprite is let go (<see cref="Sprite.ReleaseBackend"/>).</summary>
+    public void Dispose() => Owner.Release(this);
 }

@@ -120,6 +120,19 @@ public sealed unsafe class TextureCache : IDisposable
         Debug.LogError($"Picture '{sprite.Path}' ({sprite.FilePath}) cannot be drawn: {why}");
     }
 
+    /// <summary>Frees one sprite's texture and drawing; the sprite gets new ones if it is drawn again.</summary>
+    internal void Release(SpriteTexture handle)
+    {
+        if (!_owned.Remove(handle)) return;
+        if (handle.Texture.Id != 0 && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(handle.Texture);
+        handle.Texture = default;
+        handle.Svg?.Dispose();
+        handle.Svg = null;
+    }
+
+    /// <summary>How many sprite textures this window holds now.</summary>
+    public int TextureCount => _owned.Count;
+
     public void Dispose()
     {
         foreach (var h in _owned)

@@ -33,6 +33,7 @@ public sealed class WindowHost : HeadlessHost
     readonly HashSet<KeyboardKey> _queuedPresses = new();
     string? _screenshotPath;
     bool _screenshotWritten;
+    readonly List<ScreenCaptureRequest> _captures = new();
     bool _disposed;
 
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
@@ -108,12 +109,30 @@ public sealed class WindowHost : HeadlessHost
             _screenshotWritten = ScreenCapture.Save(_screenshotPath);
             _screenshotPath = null;
         }
+        WriteCaptures();
         // Flushed here rather than inside EndDrawing so the frame's own work can be timed apart from the swap,
         // which waits for the display.
         Rlgl.DrawRenderBatchActive();
         LastFrameWork = Stopwatch.GetElapsedTime(_frameStartedAt);
         LastPaintWork = Stopwatch.GetElapsedTime(paintStartedAt);
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>The frame being drawn is written to <paramref name="file"/> at the end of its drawing, before it is shown.</summary>
+    public override ScreenCaptureRequest RequestScreenCapture(string file)
+    {
+        var request = new ScreenCaptureRequest(file);
+        _captures.Add(request);
+        return request;
+    }
+
+    // Read back before the buffers swap: after the swap the back buffer's content is undefined.
+    void WriteCaptures()
+    {
+        if (_captures.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var request in _captures) request.Complete(ScreenCapture.Save(request.File));
+        _captures.Clear();
     }
 
     /// <summary>Runs one frame and writes it to a PNG (folders are made); false, with the reason logged, on failure.</summary>

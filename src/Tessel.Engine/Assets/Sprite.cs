@@ -29,5 +29,12 @@ public sealed class Sprite
     /// <summary>Owned by the drawing backend (textures per size); null headless.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>Frees what the drawing backend made for this picture; it makes it again if the sprite is drawn later.</summary>
+    public void ReleaseBackend()
+    {
+        (BackendHandle as IDisposable)?.Dispose();
+        BackendHandle = null;
+    }
+
     public override string ToString() => $"Sprite({Path})";
 }

@@ -27,6 +27,14 @@ public static class AudioSystem
         clip.LoadedBy = _backend;
     }
 
+    /// <summary>Frees the clip's data in the backend that loaded it (its voices stop); it is loaded again when next played.</summary>
+    internal static void Release(AudioClip clip)
+    {
+        if (clip.LoadedBy is { } backend) backend.UnloadClip(clip);
+        clip.BackendHandle = null;
+        clip.LoadedBy = null;
+    }
+
     static void EnsureTicking()
     {
         if (!World.HasCurrent || _tickingWorld == World.Current) return;

@@ -45,6 +45,17 @@ public static class Resources
     }
 
     /// <summary>
+    /// Starts loading the resource at <paramref name="path"/>; it is read at the next frame. A second request for a
+    /// cached resource is answered the same way, never at once, so callers always see one order of events.
+    /// </summary>
+    public static ResourceRequest LoadAsync<T>(string path) where T : class
+    {
+        var request = new ResourceRequest(path);
+        MainThread.Post(() => request.Complete(Load<T>(path)));
+        return request;
+    }
+
+    /// <summary>
     /// Lets an engine part load its asset type: <paramref name="extensions"/> (".wav") are tried in order and
     /// <paramref name="load"/> gets the file found and the resource path asked for; it may return null, or throw
     /// (the error is logged and the resource loads as null). Register from the asset type's static constructor:
@@ -72,8 +83,47 @@ public static class Resources
         return new RuleRemoval(rule);
     }
 
+    /// <summary>
+    /// Lets go of the pictures and sounds no live object holds, with what the drawing and sound backends made for
+    /// them, so memory stays flat however many stages are played (the game calls it when a stage is entered). A
+    /// template that holds one of them is forgotten too and read again when next used, so a picture is never
+    /// loaded twice; so is any other cached resource holding one (an animator controller that showed it). Returns
+    /// how many pictures and sounds were let go.
+    /// </summary>
+    public static int UnloadUnusedAssets()
+    {
+        var cache = Cache;
+        var live = new AssetReferences();
+        if (cache.World is { } world)
+            foreach (var root in world.Roots)
+                if (!root.IsDestroyed) live.AddTree(root);
+
+        foreach (var (key, value) in cache.Entries.ToList())
+        {
+            if (value is null or Sprite or AudioClip) continue;
+            var held = new AssetReferences();
+            held.AddResource(value);
+            if (held.Found.Any(asset => !live.Found.Contains(asset))) cache.Entries.Remove(key);
+        }
+
+        var released = 0;
+        foreach (var (key, value) in cache.Entries.ToList())
+        {
+            if (value is not (Sprite or AudioClip) || live.Found.Contains(value)) continue;
+            cache.Entries.Remove(key);
+            if (value is Sprite sprite) sprite.ReleaseBackend();
+            else AudioSystem.Release((AudioClip)value);
+            released++;
+        }
+        if (released > 0) Debug.Log($"Resources: {released} picture(s) and sound(s) no object holds were let go");
+        return released;
+    }
+
     /// <summary>Forgets every loaded resource and prototype (also done when the world or the content folder changes).</summary>
     public static void ClearCache() => _cache = new ResourceCache(CurrentWorld, contentRoot);
+
+    /// <summary>Whether a resource of that type and path is held in the cache now (found, not a known miss).</summary>
+    internal static bool IsCached<T>(string path) => Cache.Entries.TryGetValue((typeof(T), path), out var held) && held is not null;
 
     /// <summary>Files read since the cache was last cleared.</summary>
     internal static int FileReads => Cache.FileReads;

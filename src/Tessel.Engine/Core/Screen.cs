@@ -21,4 +21,11 @@ public static class Screen
         width = Math.Max(1, w);
         height = Math.Max(1, h);
     }
+
+    /// <summary>
+    /// Asks the running host to write the screen, as this frame draws it, to the PNG <paramref name="file"/>; the
+    /// request is answered by the end of the frame (at once where nothing is drawn).
+    /// </summary>
+    public static ScreenCaptureRequest Capture(string file) =>
+        (World.HasCurrent ? World.Current.ScreenCapture?.Invoke(file) : null) ?? ScreenCaptureRequest.Refused(file);
 }

@@ -29,6 +29,9 @@ public sealed class World
     /// <summary>Builds scenes by name; <see cref="SceneManager"/> asks it when a load runs.</summary>
     public ISceneSource? SceneSource { get; set; }
 
+    /// <summary>How the host writes the screen to a picture (<see cref="Screen.Capture"/>); null without a host.</summary>
+    public Func<string, ScreenCaptureRequest>? ScreenCapture { get; set; }
+
     public string ActiveSceneName { get; private set; } = "";
 
     /// <summary>Raised after a scene's objects were created (after their Awake/OnEnable, before their Start).</summary>

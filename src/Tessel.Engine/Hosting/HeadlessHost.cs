@@ -19,7 +19,7 @@ public class HeadlessHost : IDisposable
     public HeadlessHost(ISceneSource? scenes = null, int width = 640, int height = 1136)
     {
         _draw = OnDraw;
-        World = new World { SceneSource = scenes };
+        World = new World { SceneSource = scenes, ScreenCapture = RequestScreenCapture };
         World.MakeCurrent();
         Screen.SetSize(width, height);
     }
@@ -40,6 +40,22 @@ public class HeadlessHost : IDisposable
 
     /// <summary>Runs one frame of <paramref name="seconds"/> real time.</summary>
     public virtual void Step(float seconds = FrameSeconds) => World.Step(seconds, _draw);
+
+    /// <summary>
+    /// Asks for the screen as this frame draws it, written to <paramref name="file"/>. Nothing is drawn here, so
+    /// the headless host refuses at once and says so in the log (once per host); the window host writes it.
+    /// </summary>
+    public virtual ScreenCaptureRequest RequestScreenCapture(string file)
+    {
+        if (!_reportedNoCapture)
+        {
+            _reportedNoCapture = true;
+            Debug.LogWarning($"The headless host draws no pixels: no screen capture is written to {file}");
+        }
+        return ScreenCaptureRequest.Refused(file);
+    }
+
+    bool _reportedNoCapture;
 
     protected virtual void OnDraw()
     {

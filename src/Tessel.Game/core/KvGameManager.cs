@@ -163,6 +163,7 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
         AnalyticsService = new AnalyticsService();
         AppealAppService = new AppealAppService();
         AlbumService = new AlbumService();
+        AttributionController.Ensure();
 
         if (!IsReboot) AdService.LoadAdOnBoot();
         // A desktop build has no push-messaging platform whose dependencies could be missing, so its check passes.

@@ -21,6 +21,11 @@ public static class KvResourceCommon
 
     public static GameObject? LoadPrefab(string path, AssetLoadType loadType) => Load<GameObject>(path, loadType);
 
+    // The engine's one picture type stands for textures as well: a texture is drawn as a sprite of the whole picture.
+    public static Sprite? LoadTexture(string path, AssetLoadType loadType) => Load<Sprite>(path, loadType);
+
+    public static Sprite? LoadTexture2D(string path, AssetLoadType loadType) => Load<Sprite>(path, loadType);
+
     public static Sprite? LoadSprite(string path, AssetLoadType loadType) => Load<Sprite>(path, loadType);
 
     public static TextAsset? LoadTextAsset(string path, AssetLoadType loadType) => Load<TextAsset>(path, loadType);
@@ -35,6 +40,9 @@ public static class KvResourceCommon
         Debug.LogWarning("[Resource]loadしてもnullです" + path);
         return null;
     }
+
+    /// <summary>The engine's asynchronous load of <paramref name="path"/>, without the language step.</summary>
+    public static ResourceRequest LoadAsyncFromBuiltin<T>(string path) where T : class => Resources.LoadAsync<T>(path);
 
     static KvGameManager.LanguageType ChosenLanguage() => KvGameManager.ChosenLanguage();
 }

@@ -146,13 +146,16 @@ public class PlayerDAO : BaseDAO
         return InsertData(InsertColumnAttributeList, InsertColumnNameList, values);
     }
 
-    /// <summary>The save gate: writes the held entity only when it was accessed since the last save.</summary>
+    /// <summary>
+    /// The save gate: writes the held entity only when it was accessed since the last save. The mark is cleared
+    /// only by a write that succeeded, so a change whose write failed is written by the next save.
+    /// </summary>
     public int UpdateDataByPlayerEntity<T>(int id, EntityObserver<T> holder) where T : KvEntityMaster
     {
         if (!holder.AccessedAfterSave) return Define.SQLITE_OK;
         var entity = holder.Value;
         var result = entity is null ? Define.SQLITE_ERROR : UpdateDataByEntity(id, entity);
-        holder.ResetAccess();
+        if (result == Define.SQLITE_OK) holder.ResetAccess();
         return result;
     }
 
@@ -161,7 +164,7 @@ public class PlayerDAO : BaseDAO
     {
         if (!collection.AccessedAfterSave) return Define.SQLITE_OK;
         var result = UpdateDataByEntityList(collection.CurrentAllCache, drop);
-        collection.ResetAccess();
+        if (result == Define.SQLITE_OK) collection.ResetAccess();
         return result;
     }
 }

@@ -5,11 +5,12 @@ namespace Tessel;
 /// <summary>
 /// The local notification and push messaging services a new push service uses. Left alone they are the desktop's,
 /// one of each for the whole process, so reminders scheduled before an in-app reboot can still be withdrawn after
-/// it. Tests put scripted ones here.
+/// it; the desktop's reminders go to the session's scheduler where there is one, so they outlive the window. Tests
+/// put scripted ones here.
 /// </summary>
 public static class PushSettings
 {
-    static readonly Lazy<DesktopNotifications> DesktopNotifications = new(() => new DesktopNotifications());
+    static readonly Lazy<UserTimerNotifications> DesktopNotifications = new(() => new UserTimerNotifications());
     static readonly Lazy<DesktopPushMessaging> DesktopMessaging = new(() => new DesktopPushMessaging());
 
     public static Func<ILocalNotifications> CreateNotifications { get; set; } = DefaultNotifications;

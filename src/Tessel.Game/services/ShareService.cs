@@ -29,12 +29,18 @@ public class ShareService
 
     public string ImagePath => Application.persistentDataPath + "/" + ImageFileName;
 
-    /// <summary>Waits for the frame to be drawn, writes it to <see cref="ImagePath"/>, then calls <paramref name="AfterScreenShotCB"/>.</summary>
+    /// <summary>
+    /// Waits for the frame to be drawn, has it written to <see cref="ImagePath"/>, then calls
+    /// <paramref name="AfterScreenShotCB"/>. The capture is asked for before the wait, so the host writes this very
+    /// frame at the end of its drawing, before it is shown and before anything the callback opens is drawn.
+    /// </summary>
     public IEnumerator LoadScreenshot(Action? AfterScreenShotCB)
     {
         IsLoading = true;
-        yield return new WaitForEndOfFrame();
-        if (ShareSettings.CaptureScreen(ImagePath) && ReadPngSize(ImagePath) is var (width, height))
+        var capture = ShareSettings.CaptureScreen(ImagePath);
+        do yield return new WaitForEndOfFrame();
+        while (!capture.IsDone);
+        if (capture.Written && ReadPngSize(ImagePath) is var (width, height))
             ImageSprite = new Sprite("Share/Screenshot", ImagePath, width, height);
         IsLoading = false;
         AfterScreenShotCB?.Invoke();

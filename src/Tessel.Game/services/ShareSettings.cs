@@ -4,31 +4,20 @@ using Tessel.Platform.Share;
 namespace Tessel;
 
 /// <summary>
-/// The share sheet a new share service uses and how the screen is written to a picture. The screen capture belongs
-/// to the host that draws (a window can, the headless host cannot); without one, sharing goes on with the text alone.
+/// The share sheet a new share service uses and how the screen is written to a picture. The capture belongs to the
+/// host that draws: the window host writes the frame at the end of its drawing, the headless host says in the log
+/// that it has no pixels, and sharing then goes on with the text alone.
 /// </summary>
 public static class ShareSettings
 {
-    static bool _reportedNoCapture;
-
     public static Func<IShareSheet> CreateSheet { get; set; } = () => new DesktopShareSheet();
 
-    /// <summary>Writes the screen as drawn this frame to the PNG file given; false when it could not.</summary>
-    public static Func<string, bool> CaptureScreen { get; set; } = NoCapture;
+    /// <summary>Asks for the screen as this frame draws it, written to the PNG file given.</summary>
+    public static Func<string, ScreenCaptureRequest> CaptureScreen { get; set; } = Screen.Capture;
 
     public static void Reset()
     {
         CreateSheet = () => new DesktopShareSheet();
-        CaptureScreen = NoCapture;
-    }
-
-    static bool NoCapture(string file)
-    {
-        if (!_reportedNoCapture)
-        {
-            _reportedNoCapture = true;
-            Debug.LogWarning("[Share] this host cannot capture the screen; shares carry no new picture");
-        }
-        return false;
+        CaptureScreen = Screen.Capture;
     }
 }

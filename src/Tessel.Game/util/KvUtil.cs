@@ -5,7 +5,7 @@ using Tessel.Engine;
 
 namespace Tessel;
 
-/// <summary>Small stateless helpers: version comparison and unlocking, page scroll distance, random ids.</summary>
+/// <summary>Small stateless helpers: version comparison and unlocking, page scroll distance, parenting, random ids.</summary>
 public static partial class KvUtil
 {
     // Tall phones (at least this height-to-width ratio) scroll by the full width; wider screens by a share of it.
@@ -70,6 +70,18 @@ public static partial class KvUtil
     {
         var ratio = screenHeight / screenWidth;
         return ratio >= TallScreenRatio ? screenWidth : ratio / TallScreenRatio * screenWidth;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="transform"/> under <paramref name="target"/> with scale 1 and position 0; a missing
+    /// target is logged and the object is put at the top level.
+    /// </summary>
+    public static void SetParentDefault(RectTransform transform, RectTransform? target)
+    {
+        if (target is null) Debug.LogError("親候補のオブジェクトがnullです。");
+        transform.SetParent(target, worldPositionStays: false);
+        transform.localScale = System.Numerics.Vector2.One;
+        transform.localPosition = System.Numerics.Vector2.Zero;
     }
 
     /// <summary>A new random UUID as 32 lowercase hexadecimal digits.</summary>

@@ -16,9 +16,16 @@ static class TesselProcess
 
     /// <summary>Runs <c>tessel --headless --data-dir DIR --script FILE</c> plus <paramref name="more"/>; a run that
     /// outlives 90 s is killed and fails the test.</summary>
-    public static (int Code, string Output) Run(string dataDir, string script, params string[] more)
+    public static (int Code, string Output) Run(string dataDir, string script, params string[] more) =>
+        Run(new Dictionary<string, string?>(), dataDir, script, more);
+
+    /// <summary>The same with environment variables set (a null value removes one).</summary>
+    public static (int Code, string Output) Run(IReadOnlyDictionary<string, string?> environment, string dataDir, string script, params string[] more)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment)
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         foreach (var arg in new[] { Executable(), "--headless", "--data-dir", dataDir, "--script", script }.Concat(more)) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

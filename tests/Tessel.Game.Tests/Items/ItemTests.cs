@@ -62,6 +62,24 @@ public class ItemTests
     }
 
     [Fact]
+    public void A_GetItem_row_without_an_item_gives_nothing_says_so_and_its_chain_goes_on()
+    {
+        using var game = BootItemStage(
+            (13, "Tap", "Door", "", "", "14", "", ""), (14, "GetItem", "Door", "", "", "15", "", ""),
+            (15, "FlagUp", "", "", "", "", "6", ""));
+        var log = new List<string>();
+        using var sink = Debug.AddSink((_, text) => { lock (log) log.Add(text); });
+
+        game.Tap(Root + "Door");
+
+        Assert.Equal(["", "", ""], game.SlotItems());
+        Assert.Null(game.TopPopup<PopupGetItem>());
+        Assert.True(game.Ingame.HasFlags([6]));
+        Assert.True(game.StageRoot!.transform.Find("Door")!.gameObject.GetComponent<Image>()!.enabled);
+        lock (log) Assert.Contains(log, l => l.Contains("GetItem names no item", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_item_dragged_onto_the_door_fires_its_drop_row_and_the_freed_first_slot_is_filled_next()
     {
         using var game = BootItemStage();

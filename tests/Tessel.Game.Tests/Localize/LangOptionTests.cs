@@ -3,8 +3,9 @@ using Tessel.Game.Tests.Boot;
 namespace Tessel.Game.Tests.Localize;
 
 /// <summary>
-/// <c>tessel --lang</c> stands for the system language. The player's choice in the language popup lasts for the
-/// run only, so every start is in the language <c>--lang</c> names, whatever was chosen in an earlier run.
+/// <c>tessel --lang</c> stands for the system language. The player's choice in the language popup is kept as the
+/// data folder's "lang" setting, so a start without <c>--lang</c> or <c>TESSEL_LANG</c> is in the language last
+/// picked, while the command line and the environment still decide every start they name a language for.
 /// </summary>
 public sealed class LangOptionTests : IDisposable
 {
@@ -46,6 +47,44 @@ public sealed class LangOptionTests : IDisposable
 
         var japanese = Run(data, Script("japanese.txt", "wait-scene Title\nexpect-text Title/StartButton/Label \"スタート\"\nquit\n"), "--lang", "ja");
         Assert.True(japanese.Code == 0, japanese.Output);
+    }
+
+    [Fact]
+    public void The_language_picked_is_kept_in_the_data_folder_s_settings_and_the_environment_and_command_line_still_win()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "tessel.json"), "{ \"masterRequestTimeout\": \"30\" }");
+        var englishSystem = new Dictionary<string, string?> { ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null, ["TESSEL_LANG"] = null };
+        var opening = TesselProcess.Run(englishSystem, data, Script("opening.txt", "wait-scene Title\nwait-active Title/Opening 10\nquit\n"));
+        Assert.True(opening.Code == 0, opening.Output);
+        var pick = TesselProcess.Run(englishSystem, data, Script("to-japanese.txt", """
+            wait-scene Title
+            expect-text Title/StartButton/Label "START"
+            tap SettingButton
+            wait 1
+            tap LanguageButton
+            wait 1
+            tap Japanese
+            tap Ok
+            wait-text "スタート" 10
+            quit
+            """));
+        Assert.True(pick.Code == 0, pick.Output);
+
+        using (var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "tessel.json"))))
+        {
+            Assert.Equal("ja", kept.RootElement.GetProperty("lang").GetString());
+            Assert.Equal("30", kept.RootElement.GetProperty("masterRequestTimeout").GetString());
+        }
+        var japanese = Script("japanese.txt", "wait-scene Title\nexpect-text Title/StartButton/Label \"スタート\"\nquit\n");
+        var english = Script("english.txt", "wait-scene Title\nexpect-text Title/StartButton/Label \"START\"\nquit\n");
+        var again = TesselProcess.Run(englishSystem, data, japanese);
+        Assert.True(again.Code == 0, again.Output);
+        var environment = TesselProcess.Run(new Dictionary<string, string?>(englishSystem) { ["TESSEL_LANG"] = "en" }, data, english);
+        Assert.True(environment.Code == 0, environment.Output);
+        var commandLine = TesselProcess.Run(englishSystem, data, english, "--lang", "en");
+        Assert.True(commandLine.Code == 0, commandLine.Output);
     }
 
     string Script(string name, string text)

@@ -38,7 +38,7 @@ public sealed class LanguageAtBootTests : IDisposable
     }
 
     [Fact]
-    public void A_language_chosen_in_the_language_popup_holds_until_the_next_start_which_chooses_by_the_system_again()
+    public void A_language_picked_in_the_language_popup_becomes_the_system_language_the_next_start_chooses_by()
     {
         LocalizeService.SystemLanguage = "en";
         _game.LaunchToTitle();
@@ -62,6 +62,14 @@ public sealed class LanguageAtBootTests : IDisposable
         Assert.Equal("スタート", _game.Manager.GetWord("start", ""));
         Assert.Equal("通信エラー", GlobalWord.NetworkErrorTitle.GetString());
 
+        Assert.Equal("ja", LocalizeService.SystemLanguage);
+
+        _game.Restart();
+        Assert.True(_game.StepUntil(() => _game.Scene == nameof(ScreenDef.Title)));
+        Assert.Equal(KvGameManager.LanguageType.Japanese, Service.Localize!.SelectLanguageType);
+
+        // A system language the host names (tessel --lang en) decides the start after that.
+        LocalizeService.SystemLanguage = "en";
         _game.Restart();
         Assert.True(_game.StepUntil(() => _game.Scene == nameof(ScreenDef.Title)));
         Assert.Equal(KvGameManager.LanguageType.English, Service.Localize!.SelectLanguageType);

@@ -151,7 +151,7 @@ public class PlayerTableTests
     }
 
     [Fact]
-    public void A_failed_write_is_dropped_but_the_holder_is_reset_all_the_same()
+    public void A_failed_write_leaves_the_holder_marked_and_the_change_in_memory()
     {
         using var install = new PlayerDataInstall();
         LoadSettings(install);
@@ -160,7 +160,7 @@ public class PlayerTableTests
 
         install.Model.SavePlayerAnalyticsEntity();
 
-        Assert.False(install.Model.PlayerAnalyticsEntity.AccessedAfterSave);
+        Assert.True(install.Model.PlayerAnalyticsEntity.AccessedAfterSave);
         Assert.Equal(3, install.Model.PlayerAnalyticsEntity.Value.CountOfShare);
     }
 
@@ -177,5 +177,27 @@ public class PlayerTableTests
         Assert.False(install.Model.PlayerParameterEntity.Value.EnableVibrate);
         Assert.Equal(Application.version, service.AppVersion);
         Assert.Equal(1, install.Dao("player_parameter").GetDataById(1).Rows[0]["enable_vibrate"]);
+    }
+
+    [Fact]
+    public void A_save_whose_write_fails_keeps_the_change_marked_so_the_next_save_writes_it()
+    {
+        using var install = new PlayerDataInstall();
+        LoadSettings(install);
+        var holder = install.Model.PlayerParameterEntity!;
+        holder.Value.BgmVolume = 0.25f;
+        // The database refuses every change of the row, as a full disk or a locked file would.
+        install.Query("CREATE TRIGGER refuse BEFORE UPDATE ON player_parameter BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+
+        install.Model.SavePlayerParameterEntity();
+
+        Assert.True(holder.AccessedAfterSave);
+        Assert.Equal(0.5, install.Dao("player_parameter").GetDataById(1).Rows[0]["bgm_volume"]);
+
+        install.Query("DROP TRIGGER refuse;");
+        install.Model.SavePlayerParameterEntity();
+
+        Assert.False(holder.AccessedAfterSave);
+        Assert.Equal(0.25, install.Dao("player_parameter").GetDataById(1).Rows[0]["bgm_volume"]);
     }
 }

@@ -137,4 +137,22 @@ public class ScrollTests
         Assert.Equal(0, game.TapGuardCount);
         Assert.Equal(-640f, PagesX, 0.01f);
     }
+
+    [Theory]
+    [InlineData(0, "LEFT", 0f)]
+    [InlineData(2, "RIGHT", -1280f)]
+    public void A_scroll_row_past_the_first_or_last_page_leaves_pictures_and_page_together_and_goes_on(int startIndex, string direction, float pagesX)
+    {
+        using var game = BootWideStage(startIndex,
+            (1, "Tap", $"Page{startIndex}", "", "", "2", "", ""), (2, "Scroll", "", "", "", "3", direction, ""),
+            (3, "FlagUp", "", "", "", "", "7", ""));
+
+        game.Tap(Pages + $"/Page{startIndex}");
+        game.Run(1f);
+
+        Assert.True(game.Ingame.HasFlags([7]));
+        Assert.Equal(0, game.TapGuardCount);
+        Assert.Equal(startIndex, game.Scroll.GetIndex());
+        Assert.Equal(pagesX, PagesX, 0.01f);
+    }
 }

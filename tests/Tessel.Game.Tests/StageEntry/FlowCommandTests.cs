@@ -66,6 +66,22 @@ public class FlowCommandTests
     }
 
     [Fact]
+    public void Hiding_the_tapped_object_while_the_cover_fades_still_gives_the_taps_back_and_goes_on()
+    {
+        using var game = BootRoomStage("CLEAR",
+            (1, "Tap", "Switch", "", "", "2,3", "", ""), (2, "Fade", "Switch", "", "", "4", "", ""),
+            (3, "HideObject", "Switch", "", "", "", "", ""), (4, "FlagUp", "", "", "", "", "1", ""));
+
+        game.Tap(Root + "Switch");
+        Assert.False(game.StageRoot!.transform.Find("Switch")!.gameObject.ActiveSelf);
+        Assert.Equal(1, game.TapGuardCount);
+
+        game.WaitFor(() => game.Ingame.HasFlags([1]), "the chain after the fade", maxSeconds: 2f);
+        Assert.Equal(1f, Cover.alpha);
+        Assert.Equal(0, game.TapGuardCount);
+    }
+
+    [Fact]
     public void ChangeScene_swaps_two_parts_of_the_stage_while_the_screen_is_covered()
     {
         using var game = BootRoomStage("CLEAR",

@@ -57,4 +57,23 @@ public class StageEntryTests
 
         game.WaitFor(() => game.StageRoot is not null, "the stage to appear", maxSeconds: 1.2f);
     }
+
+    [Fact]
+    public void Entering_a_stage_lets_go_of_the_pictures_of_the_stage_before_and_keeps_the_screen_s_own()
+    {
+        using var game = IngameTestGame.Boot();
+        game.AddStage(1, status: "CLEAR");
+        game.AddStage(2);
+        game.AddStageTemplate(1, """[ { "name": "Cat", "rect": { "size": [120, 120] }, "components": [ { "type": "Image", "sprite": "Textures/Banner/AppealGuide" } ] } ]""");
+        game.AddStageTemplate(2, "[" + IngameTestGame.Picture("Dog", 0, 0) + "]");
+        game.PlayStage(1);
+        var cat = game.StageRoot!.transform.Find("Cat")!.gameObject.GetComponent<Image>()!.sprite!;
+        Assert.Same(cat, Resources.Load<Sprite>("Textures/Banner/AppealGuide"));
+
+        game.PlayStage(2);
+
+        // A fresh load makes a new picture: the one stage 1 showed was let go when stage 2 came.
+        Assert.NotSame(cat, Resources.Load<Sprite>("Textures/Banner/AppealGuide"));
+        Assert.NotNull(game.StageRoot!.transform.Find("Dog"));
+    }
 }

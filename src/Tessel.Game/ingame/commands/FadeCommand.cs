@@ -23,15 +23,18 @@ public class FadeCommand : BaseCommand
             RunAfterCommands();
             return;
         }
-        StartCoroutine(FadeThenGoOn(fade));
-    }
-
-    IEnumerator FadeThenGoOn(FadeView fade)
-    {
+        // The cover fades on its own whatever happens to the tapped object, so the wait for its end runs on the
+        // cover too: a HideObject on this object in the same chain must not keep the taps held for good.
         TapGuardView.Instance?.Show();
         fade.StartCoroutine(_fadeType == "In" ? fade.Hide() : fade.Show());
+        fade.StartCoroutine(GoOnWhenFaded(fade));
+    }
+
+    IEnumerator GoOnWhenFaded(FadeView fade)
+    {
         while (fade.IsAlive && fade.IsPlaying) yield return null;
         TapGuardView.Instance?.Hide();
-        RunAfterCommands();
+        // A stage swapped away meanwhile has no chain left to go on with.
+        if (IsAlive) RunAfterCommands();
     }
 }

@@ -33,6 +33,13 @@ public class GetItemCommand : BaseCommand
     {
         var list = ItemListPresenter.Find();
         if (list is null) return;
+        // A row without an item would fill a slot with nothing the player could ever use or drop.
+        if (_itemName.Length == 0)
+        {
+            Debug.LogError($"CommandId[{_commandId}] GetItem names no item (param_1 is empty); nothing is given");
+            RunAfterCommands();
+            return;
+        }
         if (!list.AddItem(_itemName))
         {
             PopupController.Instance?.Create<PopupItemLimit>();

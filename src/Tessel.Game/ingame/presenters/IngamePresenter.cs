@@ -49,7 +49,14 @@ public class IngamePresenter : SceneComponent
         _flagModel.Flags.Skip(1).Subscribe(_ => RunCommandList()).AddTo(this);
         if (_nextButtonView is not null) _nextButtonView.OnClickedNextButton += Reset;
         if (_videoAdButtonView is not null) _videoAdButtonView.OnClickedButtonCB += OnClickedVideoAdButton;
-        if (_menuButtonView is not null) _menuButtonView.OnClickedButton += () => _popupMenu?.Show(null);
+        if (_menuButtonView is not null) _menuButtonView.OnClickedButton += OnClickedMenuButton;
+    }
+
+    // The picture the menu's share button shares is the stage as it stands, taken before the menu is drawn over it.
+    void OnClickedMenuButton()
+    {
+        if (Service.Share is { } share) StartCoroutine(share.LoadScreenshot(() => _popupMenu?.Show(null)));
+        else _popupMenu?.Show(null);
     }
 
     /// <summary>The menu built for the current stage, or null before the first stage.</summary>

@@ -46,18 +46,27 @@ public class StageScrollPresenter : SceneComponent
 
     public void SetCanShowStageScroll(bool canShow) => _model.CanShowStageScroll.Value = canShow;
 
-    /// <summary>One page left (clamped; the page changes at once), then the pan; <paramref name="afterCB"/> when it has finished.</summary>
-    public void MoveLeft(Action? afterCB)
-    {
-        _model.ScrollLeft();
-        if (_view is null) afterCB.SafeCall();
-        else _view.ScrollLeft(afterCB);
-    }
+    /// <summary>
+    /// One page left, then the pan; <paramref name="afterCB"/> when it has finished. At the first page there is no
+    /// page to go to: nothing pans (the pictures must keep showing the page the index names) and the callback
+    /// comes at once.
+    /// </summary>
+    public void MoveLeft(Action? afterCB) => Move(-1, afterCB);
 
-    public void MoveRight(Action? afterCB)
+    /// <summary>One page right, then the pan; at the last page nothing pans and the callback comes at once.</summary>
+    public void MoveRight(Action? afterCB) => Move(+1, afterCB);
+
+    void Move(int pages, Action? afterCB)
     {
-        _model.ScrollRight();
-        if (_view is null) afterCB.SafeCall();
+        var before = _model.CurrentScrollIndex.Value;
+        if (pages < 0) _model.ScrollLeft();
+        else _model.ScrollRight();
+        if (_model.CurrentScrollIndex.Value == before || _view is null)
+        {
+            afterCB.SafeCall();
+            return;
+        }
+        if (pages < 0) _view.ScrollLeft(afterCB);
         else _view.ScrollRight(afterCB);
     }
 

@@ -43,6 +43,8 @@ public class ChangeStageView : SceneComponent
         root.AddComponent<StageObjectsView>();
         root.AddComponent<StageObjectsPresenter>();
         root.AddComponent<StageUIView>();
+        // The stage just made holds its own pictures and sounds; those of stages played before are let go here.
+        Resources.UnloadUnusedAssets();
     }
 
     // The player would otherwise look at an empty stage with nothing to tap.

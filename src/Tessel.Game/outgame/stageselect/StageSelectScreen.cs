@@ -16,10 +16,12 @@ public class StageSelectScreen : SceneComponent
         if (Service.Stage is { } stages) stages.CanTapStageSelect = true;
     }
 
+    // Offered once per clear result: the flag set by the result is used up here, shown or not.
     void OfferAppealApp()
     {
         if (Service.Stage is not { } stages || !stages.IsClearAllStage() || !stages.CanShowPopupAppealApp) return;
-        // The cross-promotion popup is not in this build; the offer stays for the visit that can make it.
-        Debug.Log("Cross-promotion popup is due, but this build has none to open");
+        if (Service.AppealApp is not { } appeal || appeal.GetMaxTurn() == 0) return;
+        stages.CanShowPopupAppealApp = false;
+        PopupController.Instance?.Create<PopupAppealApp>()?.Init();
     }
 }

@@ -5,10 +5,11 @@ using Tessel.Engine;
 namespace Tessel;
 
 /// <summary>
-/// The chosen language and its fonts. The language lives in memory with the player's settings (never stored), so
-/// every boot chooses it again from the system language: Japanese for a Japanese system, English for any other.
-/// Changing it only changes what is read from then on; the language popup reloads the title scene so that every
-/// keyed text, font and picture is made again in the new language.
+/// The chosen language and its fonts. The language lives in memory with the player's settings (never in the
+/// database), so every boot chooses it again from the system language: Japanese for a Japanese system, English for
+/// any other. A language the player picks becomes the system language itself (<see cref="PickLanguage"/>), which
+/// the host keeps in its own settings, so the next boot picks it again. Changing it only changes what is read from
+/// then on; the language popup reloads the title scene so that every keyed text, font and picture is made again.
 /// </summary>
 public class LocalizeService
 {
@@ -23,6 +24,12 @@ public class LocalizeService
     /// own in that language's face. Null when nobody listens (headless).
     /// </summary>
     public static Action<string>? LanguageChosen { get; set; }
+
+    /// <summary>
+    /// Told the two-letter name of a language the player picked, so the host can keep it as its system language
+    /// for the next start. Null when nobody keeps it (tests, headless tools).
+    /// </summary>
+    public static Action<string>? LanguagePicked { get; set; }
 
     readonly LanguageFontSetting? _fontDataList;
 
@@ -65,6 +72,18 @@ public class LocalizeService
         string.Equals(twoLetterName, "ja", StringComparison.OrdinalIgnoreCase)
             ? KvGameManager.LanguageType.Japanese
             : KvGameManager.LanguageType.English;
+
+    /// <summary>
+    /// The player's own choice: chosen now, and made the system language, so an in-app reboot and (through the
+    /// host's setting) the next start choose it again.
+    /// </summary>
+    public void PickLanguage(KvGameManager.LanguageType languageType)
+    {
+        ChangeLanguage(languageType);
+        var name = languageType == KvGameManager.LanguageType.Japanese ? "ja" : "en";
+        SystemLanguage = name;
+        LanguagePicked?.Invoke(name);
+    }
 
     /// <summary>Chooses the language (in memory only) and its font entry.</summary>
     public void ChangeLanguage(KvGameManager.LanguageType languageType)

@@ -64,6 +64,7 @@ public class PopupController : KvSingletonBehaviour<PopupController>
         var template = KvResourceCommon.LoadPrefab(path, AssetLoadType.Builtin);
         if (template is null) return null;
         var go = Instantiate(template, transform);
+        KvUtil.SetParentDefault(go.transform, transform);
         var popup = go.GetComponent<T>();
         if (popup is null)
         {
@@ -72,8 +73,6 @@ public class PopupController : KvSingletonBehaviour<PopupController>
             return null;
         }
         var rect = go.transform;
-        rect.localScale = Vector2.One;
-        rect.anchoredPosition = Vector2.Zero;
         rect.sizeDelta = Vector2.Zero;
         rect.SetAsLastSibling();
 

@@ -54,6 +54,6 @@ public class PopupLanguage : PopupBase
     void ChangeLanguage()
     {
         var selected = (KvGameManager.LanguageType)(selectLanguageButton + 1);
-        if (selected != KvGameManager.ChosenLanguage()) Service.Localize?.ChangeLanguage(selected);
+        if (selected != KvGameManager.ChosenLanguage()) Service.Localize?.PickLanguage(selected);
     }
 }
