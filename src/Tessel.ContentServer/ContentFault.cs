@@ -21,9 +21,25 @@ public sealed record ContentFault
     /// <summary>Serve the file with its JSON document cut in half, still scrambled and zipped.</summary>
     public bool BrokenJson { get; init; }
 
+    /// <summary>Answer 302 with this Location (a client must not follow one that leaves http and https).</summary>
+    public string? RedirectTo { get; init; }
+
+    /// <summary>Announce this Content-Encoding over a body that is not encoded that way.</summary>
+    public string? GarbledEncoding { get; init; }
+
+    /// <summary>Send a body without a length that never ends, until the client goes away.</summary>
+    public bool EndlessBody { get; init; }
+
+    /// <summary>Serve these bytes instead of the real answer (a damaged file, an odd time answer).</summary>
+    public byte[]? Replacement { get; init; }
+
     public static ContentFault Slow(TimeSpan delay) => new() { Delay = delay };
     public static ContentFault Error(int status) => new() { Status = status };
     public static ContentFault Truncated { get; } = new() { TruncateBody = true };
     public static ContentFault NoEntry { get; } = new() { EmptyArchive = true };
     public static ContentFault CutJson { get; } = new() { BrokenJson = true };
+    public static ContentFault Redirect(string location) => new() { RedirectTo = location };
+    public static ContentFault Garbled(string contentEncoding) => new() { GarbledEncoding = contentEncoding };
+    public static ContentFault Endless { get; } = new() { EndlessBody = true };
+    public static ContentFault Serve(byte[] body) => new() { Replacement = body };
 }

@@ -36,7 +36,7 @@ public sealed class ContentServerHost : IAsyncDisposable
     /// <summary>Faults to play, settable while running.</summary>
     public ContentFaults Faults { get; }
 
-    /// <summary>The paths asked for so far ("master/prd/version.json.encrypted.zip", "api/fst"), oldest first.</summary>
+    /// <summary>The latest paths asked for ("master/prd/version.json.encrypted.zip", "api/fst"), oldest first; at most 1000.</summary>
     public IReadOnlyList<string> Requests => _requests.Snapshot();
 
     /// <summary>Forgets the paths asked for so far.</summary>

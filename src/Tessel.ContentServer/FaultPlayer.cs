@@ -20,6 +20,12 @@ internal static class FaultPlayer
                 return true;
             }
         }
+        if (fault.RedirectTo is { } location)
+        {
+            context.Response.StatusCode = StatusCodes.Status302Found;
+            context.Response.Headers.Location = location;
+            return true;
+        }
         if (fault.Status is not { } status) return false;
         context.Response.StatusCode = status;
         return true;
@@ -29,6 +35,17 @@ internal static class FaultPlayer
     public static async Task WriteBody(HttpContext context, byte[] body, ContentFault? fault)
     {
         var response = context.Response;
+        if (fault?.Replacement is { } replacement) body = replacement;
+        if (fault?.EndlessBody == true)
+        {
+            await WriteForever(context);
+            return;
+        }
+        if (fault?.GarbledEncoding is { } encoding)
+        {
+            response.Headers.ContentEncoding = encoding;
+            body = Garbage(body.Length);
+        }
         response.ContentLength = body.Length;
         if (HttpMethods.IsHead(context.Request.Method)) return;
         if (fault?.TruncateBody != true)
@@ -40,5 +57,28 @@ internal static class FaultPlayer
         await response.Body.FlushAsync(context.RequestAborted);
         context.Features.Get<IHttpResponseBodyFeature>()?.DisableBuffering();
         context.Abort();
+    }
+
+    static async Task WriteForever(HttpContext context)
+    {
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'x');
+        try
+        {
+            while (!context.RequestAborted.IsCancellationRequested)
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client gave up, which is what it should do.
+        }
+    }
+
+    // Deterministic bytes that are no valid stream of any encoding.
+    static byte[] Garbage(int length)
+    {
+        var bytes = new byte[Math.Max(length, 64)];
+        new Random(length).NextBytes(bytes);
+        return bytes;
     }
 }

@@ -14,7 +14,12 @@ public static class ServerTimeCipher
     public static string Encrypt(DateTimeOffset now, TimeAnswerKey key)
     {
         var seconds = now.ToUnixTimeMilliseconds() / 1000.0;
-        var text = seconds.ToString("0.###", CultureInfo.InvariantCulture);
+        return EncryptText(seconds.ToString("0.###", CultureInfo.InvariantCulture), key);
+    }
+
+    /// <summary>Any text as "st" carries it; fault tests use it for times no real server would send.</summary>
+    public static string EncryptText(string text, TimeAnswerKey key)
+    {
         using var aes = Aes.Create();
         aes.Key = key.Key;
         return Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(text), key.IV, PaddingMode.PKCS7));

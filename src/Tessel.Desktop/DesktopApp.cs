@@ -54,10 +54,14 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        if (DataFolderProblem(settings.DataDir) is { } problem)
+        {
+            stderr.WriteLine($"tessel: the data folder {settings.DataDir} cannot be used: {problem}");
+            return ExitUsage;
+        }
         Application.persistentDataPath = settings.DataDir;
-        Directory.CreateDirectory(settings.DataDir);
         Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
-        using var log = Debug.AddFileSink(Path.Combine(settings.DataDir, "tessel.log"));
+        using var log = OpenLog(Path.Combine(settings.DataDir, "tessel.log"), stderr);
         using var signals = new QuitSignals();
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
@@ -71,6 +75,11 @@ public static class DesktopApp
         try
         {
             started.Start(new DesktopContext(settings, language, host));
+        }
+        catch (SettingsException e)
+        {
+            stderr.WriteLine($"tessel: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -99,6 +108,38 @@ public static class DesktopApp
         finally
         {
             host.World.NotifyQuit();
+        }
+    }
+
+    /// <summary>Why the folder cannot hold the saves (it cannot be made, or a file cannot be written in it); null when it can.</summary>
+    static string? DataFolderProblem(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder)) return "it is a file, not a folder";
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".tessel-write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    // The log helps, but a game that cannot write it can still be played: say so once and go on without it.
+    static IDisposable? OpenLog(string path, TextWriter stderr)
+    {
+        try
+        {
+            return Debug.AddFileSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tessel: warning: the log {path} cannot be opened ({e.Message}); playing without a log file");
+            return null;
         }
     }
 

@@ -119,4 +119,39 @@ public sealed class FaultTests
         using var whole = await server.Client.GetAsync(Game);
         Assert.NotEqual(whole.Headers.ETag, response.Headers.ETag);
     }
+
+    [Fact]
+    public async Task The_request_log_keeps_only_the_latest_thousand_paths()
+    {
+        await using var server = await ServerFixture.StartAsync();
+
+        for (var i = 0; i < 1100; i++)
+        {
+            using var response = await server.Client.GetAsync(i % 2 == 0 ? Game : "api/fst");
+        }
+
+        Assert.Equal(1000, server.Host.Requests.Count);
+        Assert.Equal("api/fst", server.Host.Requests[^1]);
+    }
+
+    [Fact]
+    public async Task Hostile_faults_redirect_garble_or_replace_the_answer()
+    {
+        await using var server = await ServerFixture.StartAsync();
+        server.Host.Faults.Set(Game, ContentFault.Redirect("file:///etc/passwd"), times: 1);
+        using var noFollow = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = server.Host.BaseUri };
+        using (var redirect = await noFollow.GetAsync(Game))
+        {
+            Assert.Equal((HttpStatusCode.Found, "file:///etc/passwd"), (redirect.StatusCode, redirect.Headers.Location?.ToString()));
+        }
+
+        server.Host.Faults.Set(Game, ContentFault.Garbled("x-squeeze"), times: 1);
+        using (var garbled = await server.Client.GetAsync(Game))
+        {
+            Assert.Equal("x-squeeze", garbled.Content.Headers.ContentEncoding.Single());
+        }
+
+        server.Host.Faults.Set("api/fst", ContentFault.Serve("odd"u8.ToArray()), times: 1);
+        Assert.Equal("odd", await server.Client.GetStringAsync("api/fst"));
+    }
 }

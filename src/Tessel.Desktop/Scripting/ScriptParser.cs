@@ -8,15 +8,30 @@ namespace Tessel.Desktop.Scripting;
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The largest script read; far above any real one, and a device such as /dev/zero never fills memory.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
     public static IReadOnlyList<ScriptStep> ParseFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadCapped(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScriptException($"Script '{path}' cannot be read: {e.Message}", 0);
         }
         return Parse(text, path);
+    }
+
+    static string ReadCapped(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var buffer = new byte[MaxScriptBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+        if (length > MaxScriptBytes)
+            throw new ScriptException($"Script '{path}' is larger than {MaxScriptBytes / 1024} KiB; a play script is a few lines", 0);
+        return new UTF8Encoding(false).GetString(buffer, 0, length).TrimStart('\uFEFF');
     }
 
     public static IReadOnlyList<ScriptStep> Parse(string text, string name = "script")

@@ -170,10 +170,13 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     double Timeout(ScriptStep step, int index) =>
         step.Args.Count > index ? Seconds(step, step.Arg(index)) : DefaultTimeoutSeconds;
 
+    /// <summary>The longest wait or time-out a step may ask for: a day; a script that needs longer has lost its way.</summary>
+    public const double MaxWaitSeconds = 24 * 3600;
+
     double Seconds(ScriptStep step, string text)
     {
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s))
-            return s;
+            return s <= MaxWaitSeconds ? s : throw Fail(step, $"{text} s is longer than the longest wait, {MaxWaitSeconds} s");
         throw Fail(step, $"'{text}' is not a number of seconds");
     }
 

@@ -37,6 +37,7 @@ public sealed class TesselSettings
     {
         _values = values;
         DataDir = Path.GetFullPath(GetOr("dataDir", DefaultDataDir()));
+        if (Get("dataDir") is "") throw new SettingsException("the data folder (--data-dir, \"dataDir\" in tessel.json) is empty; name a folder or leave the setting out");
         Language = ParseLanguage(Get("lang"));
         ContentServer = ParseUrl(Get("contentServer"));
         (WindowWidth, WindowHeight) = ParseWindow(Get("window"));
@@ -98,6 +99,7 @@ public sealed class TesselSettings
         // The data folder's own file may only be found once we know where the data folder is.
         var dataDir = commandLine.GetValueOrDefault("dataDir") ?? fromEnvironment.GetValueOrDefault("dataDir")
                       ?? values.GetValueOrDefault("dataDir") ?? DefaultDataDir();
+        if (dataDir.Length == 0) throw new SettingsException("the data folder (--data-dir, \"dataDir\" in tessel.json) is empty; name a folder or leave the setting out");
         SettingsFile.MergeInto(values, Path.Combine(dataDir, SettingsFile.FileName));
         foreach (var (k, v) in fromEnvironment) values[k] = v;
         foreach (var (k, v) in commandLine) values[k] = v;
@@ -124,11 +126,13 @@ public sealed class TesselSettings
         var v => throw new SettingsException($"'{key}' is a switch: expected true or false, got '{v}'"),
     };
 
+    // One rule for every source: leaving the setting out means the system language; any value given must be a
+    // language the game has (an empty environment variable counts as left out, as environment variables do).
     static string? ParseLanguage(string? value) => value?.ToLowerInvariant() switch
     {
-        null or "" => null,
+        null => null,
         "ja" or "en" => value.ToLowerInvariant(),
-        _ => throw new SettingsException($"--lang must be ja or en, not '{value}'"),
+        _ => throw new SettingsException($"the language (--lang, TESSEL_LANG, \"lang\" in tessel.json) must be ja or en, not '{value}'"),
     };
 
     static Uri? ParseUrl(string? value)

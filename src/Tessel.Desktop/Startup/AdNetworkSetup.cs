@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessel.Platform.Ads;
+using Tessel;
 
 namespace Tessel.Desktop;
 
@@ -19,7 +20,8 @@ public static class AdNetworkSetup
         AdSettings.SecondRectangleAdId = settings.Get("adRectangleSecondId") ?? "";
         AdSettings.InterstitialAdId = settings.Get("adInterstitialId") ?? "";
         AdSettings.VideoAdId = settings.Get("adVideoId") ?? "";
-        var options = OptionsFor(settings);
+        // The simulated ads speak the game's language: their texts are words of the master data.
+        var options = OptionsFor(settings) with { Words = key => GM.I?.FindWord(key) };
         AdSettings.CreateNetwork = () => new SimulatedAdNetwork(options);
     }
 

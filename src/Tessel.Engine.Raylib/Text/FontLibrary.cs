@@ -44,12 +44,16 @@ public sealed class FontLibrary : IDisposable
     /// <summary>A Latin face (fontconfig's sans-serif), or null.</summary>
     public FontFace? Latin { get; }
 
-    /// <summary>The face of texts that name no font: the current language's.</summary>
+    /// <summary>The face of texts that name no font.</summary>
     public FontFace? Default { get; private set; }
 
-    /// <summary>Picks the default face for a language ("ja" or "en").</summary>
-    public void SetLanguage(string language) =>
-        Default = language == "en" ? Latin ?? Japanese : Japanese ?? Latin;
+    /// <summary>
+    /// Picks the default face for a language ("ja" or "en"). Both get the Japanese-capable face while there is one:
+    /// its Latin letters are drawn to match its kana, so an English screen is in the same family as the Japanese
+    /// one and a title set by key never stands in another face beside a label that names none. The Latin face
+    /// stays the fallback for characters the Japanese face lacks, and the default where there is no Japanese face.
+    /// </summary>
+    public void SetLanguage(string language) => Default = Japanese ?? Latin;
 
     /// <summary>The face for an engine font: its own file when it has one, else the default face.</summary>
     public FontFace? FaceFor(Font? font)

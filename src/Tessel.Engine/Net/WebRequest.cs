@@ -15,21 +15,31 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     static readonly HttpClient Http = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.All,
+        // Redirects are followed by hand, so that one leading away from http and https is refused with a reason.
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// The largest body a request takes when it names no limit of its own: far above anything the game downloads,
+    /// low enough that an answer that never ends cannot exhaust memory.
+    /// </summary>
+    public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
+
     readonly CancellationTokenSource _cancel = new();
+    readonly long _maxBodyBytes;
     readonly Action<WebRequest>? _onComplete;
     readonly World _world;
     readonly IDisposable _outsideWork = ExternalWork.Begin();
     volatile bool _aborted;
 
-    WebRequest(string url, float timeoutSeconds, SceneComponent? owner, Action<WebRequest>? onComplete)
+    WebRequest(string url, float timeoutSeconds, SceneComponent? owner, Action<WebRequest>? onComplete, long maxBodyBytes)
     {
         this.url = url;
+        _maxBodyBytes = maxBodyBytes;
         timeout = timeoutSeconds;
         this.owner = owner;
         _onComplete = onComplete;
@@ -38,10 +48,14 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
 
     /// <summary>Starts a GET of <paramref name="url"/> (http or https). <paramref name="timeoutSeconds"/> of real
     /// time (0 or less: none) ends it as a connection error; when <paramref name="owner"/> is destroyed the request
-    /// is aborted; <paramref name="onComplete"/> runs on the main thread when it ends otherwise.</summary>
-    public static WebRequest Get(string url, float timeoutSeconds = 0, SceneComponent? owner = null, Action<WebRequest>? onComplete = null)
+    /// is aborted; <paramref name="onComplete"/> runs on the main thread when it ends otherwise. A body longer than
+    /// <paramref name="maxBodyBytes"/> ends the request as a data-processing error; a redirect is followed only to
+    /// another http or https address. Every outcome of the transfer ends the request, so a waiting routine always
+    /// resumes.</summary>
+    public static WebRequest Get(string url, float timeoutSeconds = 0, SceneComponent? owner = null, Action<WebRequest>? onComplete = null,
+        long maxBodyBytes = DefaultMaxBodyBytes)
     {
-        var request = new WebRequest(url, timeoutSeconds, owner, onComplete);
+        var request = new WebRequest(url, timeoutSeconds, owner, onComplete, maxBodyBytes);
         if (owner is not null) WebRequestPump.Watch(request);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
             MainThread.Post(() => request.Finish(new Outcome(WebRequestResult.ConnectionError, $"Cannot request '{url}': not an http or https address", 0, DownloadHandler.Empty)));
@@ -90,13 +104,21 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         try
         {
             if (timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(timeout));
-            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            using var response = await Follow(uri, token).ConfigureAwait(false);
             var code = (long)response.StatusCode;
-            var handler = new DownloadHandler(body, response.Content.Headers.ContentType?.CharSet);
-            outcome = response.IsSuccessStatusCode
-                ? new Outcome(WebRequestResult.Success, null, code, handler)
-                : new Outcome(WebRequestResult.ProtocolError, $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd(), code, handler);
+            if (IsRedirect(code))
+            {
+                var location = response.Headers.Location?.ToString() ?? "no address";
+                outcome = new Outcome(WebRequestResult.ProtocolError, $"HTTP {code}: redirect to {location} refused (only http and https addresses are followed, at most {MaxRedirects} times)", code, DownloadHandler.Empty);
+            }
+            else
+            {
+                var body = await ReadBody(response, token).ConfigureAwait(false);
+                var handler = new DownloadHandler(body, response.Content.Headers.ContentType?.CharSet);
+                outcome = response.IsSuccessStatusCode
+                    ? new Outcome(WebRequestResult.Success, null, code, handler)
+                    : new Outcome(WebRequestResult.ProtocolError, $"HTTP/{response.Version} {code} {response.ReasonPhrase}".TrimEnd(), code, handler);
+            }
         }
         catch (OperationCanceledException) when (_aborted)
         {
@@ -106,13 +128,23 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         {
             outcome = Failed(WebRequestResult.ConnectionError, $"Request timed out after {timeout:0.###} s: {url}");
         }
+        catch (BodyTooLargeException)
+        {
+            outcome = Failed(WebRequestResult.DataProcessingError, $"The answer from {url} is larger than {_maxBodyBytes} bytes; refused");
+        }
         catch (InvalidDataException e)
         {
             outcome = Failed(WebRequestResult.DataProcessingError, $"Cannot decode the answer from {url}: {e.Message}");
         }
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
-            outcome = Failed(WebRequestResult.ConnectionError, $"Cannot connect to {url}: {Innermost(e).Message}");
+            outcome = Failed(Innermost(e) is InvalidDataException ? WebRequestResult.DataProcessingError : WebRequestResult.ConnectionError,
+                $"Cannot connect to {url}: {Innermost(e).Message}");
+        }
+        catch (Exception e)
+        {
+            // Whatever else the transfer throws must still end the request: a routine waits on it.
+            outcome = Failed(WebRequestResult.ConnectionError, $"Request to {url} failed: {e.GetType().Name}: {e.Message}");
         }
         finally
         {
@@ -120,6 +152,44 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         }
         MainThread.Post(() => Finish(outcome));
     }
+
+    const int MaxRedirects = 5;
+
+    static bool IsRedirect(long code) => code is 301 or 302 or 303 or 307 or 308;
+
+    // The answer after following redirects to http and https addresses; a redirect it does not follow is returned as it is.
+    static async Task<HttpResponseMessage> Follow(Uri uri, CancellationToken token)
+    {
+        var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        for (var hops = 0; hops < MaxRedirects && IsRedirect((long)response.StatusCode); hops++)
+        {
+            if (response.Headers.Location is not { } location) break;
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (next.Scheme is not ("http" or "https")) break;
+            response.Dispose();
+            uri = next;
+            response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        }
+        return response;
+    }
+
+    // Reads the body up to the limit; a longer body (announced or actual) throws before it is all in memory.
+    async Task<byte[]> ReadBody(HttpResponseMessage response, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength > _maxBodyBytes) throw new BodyTooLargeException();
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > _maxBodyBytes) throw new BodyTooLargeException();
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    sealed class BodyTooLargeException : Exception;
 
     static Outcome Failed(WebRequestResult result, string error) => new(result, error, 0, DownloadHandler.Empty);
 

@@ -38,7 +38,7 @@ public static class TextLayout
         into.SourceText = text;
         into.Rect = rect;
         var wrapWidth = settings.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
-        BreakLines(into.Ranges, text, metrics, size, wrapWidth);
+        BreakLines(into.Ranges, text, metrics, size, wrapWidth, settings.HangingIndent * size);
         Place(into, text, settings, metrics, size, rect);
     }
 
@@ -63,7 +63,7 @@ public static class TextLayout
     static List<LineRange> MeasureRanges(string text, in TextSettings settings, float wrapWidth)
     {
         var ranges = _measureRanges ??= new List<LineRange>();
-        BreakLines(ranges, text, MetricsFor(settings.Font), settings.FontSize, wrapWidth);
+        BreakLines(ranges, text, MetricsFor(settings.Font), settings.FontSize, wrapWidth, settings.HangingIndent * settings.FontSize);
         return ranges;
     }
 
@@ -90,12 +90,12 @@ public static class TextLayout
     {
         const float slack = 0.01f;
         var wrapWidth = s.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
-        BreakLines(scratch.Ranges, text, metrics, size, wrapWidth);
+        BreakLines(scratch.Ranges, text, metrics, size, wrapWidth, s.HangingIndent * size);
         var lineHeight = metrics.GetLineHeight(size);
         var height = BlockHeight(scratch.Ranges.Count, lineHeight, s.LineSpacing);
         if (height > rect.height + slack) return false;
         foreach (var r in scratch.Ranges)
-            if (r.Width > rect.width + slack) return false;
+            if (r.Indent + r.Width > rect.width + slack) return false;
         return true;
     }
 
@@ -122,7 +122,7 @@ public static class TextLayout
             var r = into.Ranges[i];
             var x = column switch
             {
-                0 => rect.xMin,
+                0 => rect.xMin + r.Indent,
                 1 => rect.center.X - r.Width / 2,
                 _ => rect.xMax - r.Width,
             };
@@ -136,8 +136,9 @@ public static class TextLayout
     }
 
     /// <summary>Splits the text into line ranges: at newlines, and at break opportunities where a line would pass
-    /// <paramref name="maxWidth"/>. Spaces at a wrap are dropped from both lines.</summary>
-    internal static void BreakLines(List<LineRange> lines, string text, IFontMetrics metrics, float size, float maxWidth)
+    /// <paramref name="maxWidth"/>. Spaces at a wrap are dropped from both lines. Wrapped lines after a paragraph's
+    /// first are indented by <paramref name="indent"/> and have that much less room.</summary>
+    internal static void BreakLines(List<LineRange> lines, string text, IFontMetrics metrics, float size, float maxWidth, float indent = 0)
     {
         lines.Clear();
         var start = 0;
@@ -146,39 +147,92 @@ public static class TextLayout
             var end = text.IndexOf('\n', start);
             var paragraphEnd = end < 0 ? text.Length : end;
             var contentEnd = paragraphEnd > start && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
-            BreakParagraph(lines, text, start, contentEnd, metrics, size, maxWidth);
+            BreakParagraph(lines, text, start, contentEnd, metrics, size, maxWidth, indent);
             if (end < 0) break;
             start = end + 1;
         }
     }
 
-    static void BreakParagraph(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size, float maxWidth)
+    /// <summary>
+    /// Breaks one paragraph. When greedy filling would leave a single character (with any closing marks after it)
+    /// alone on the last line, as Japanese wrapping readily does ("負け" / "た。"), the paragraph is broken again
+    /// at the narrowest width that keeps the same number of lines, which evens the lines out instead.
+    /// </summary>
+    static void BreakParagraph(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size,
+        float maxWidth, float indent)
+    {
+        var first = lines.Count;
+        BreakGreedy(lines, text, start, end, metrics, size, maxWidth, indent);
+        var count = lines.Count - first;
+        if (count < 2 || !float.IsFinite(maxWidth) || !IsLoneLastLine(text, lines[^1])) return;
+
+        var total = 0f;
+        for (var i = first; i < lines.Count; i++) total += lines[i].Indent + lines[i].Width;
+        var low = total / count;
+        var high = maxWidth;
+        for (var step = 0; step < 12 && high - low > 0.5f; step++)
+        {
+            var mid = (low + high) / 2;
+            lines.RemoveRange(first, lines.Count - first);
+            BreakGreedy(lines, text, start, end, metrics, size, mid, indent);
+            if (lines.Count - first == count && WithinWidth(lines, first, mid)) high = mid;
+            else low = mid;
+        }
+        lines.RemoveRange(first, lines.Count - first);
+        BreakGreedy(lines, text, start, end, metrics, size, high, indent);
+    }
+
+    static bool WithinWidth(List<LineRange> lines, int first, float width)
+    {
+        for (var i = first; i < lines.Count; i++)
+            if (lines[i].Indent + lines[i].Width > width + 0.01f) return false;
+        return true;
+    }
+
+    /// <summary>A line of one character, not counting the marks that may not start a line (。、」…).</summary>
+    static bool IsLoneLastLine(string text, LineRange line)
+    {
+        var letters = 0;
+        for (var i = line.Start; i < line.End;)
+        {
+            var cp = CodepointAt(text, i, out var length);
+            if (!LineBreakRules.IsNoStart(cp) && !LineBreakRules.IsSpace(cp)) letters++;
+            i += length;
+        }
+        return letters <= 1;
+    }
+
+    static void BreakGreedy(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size,
+        float maxWidth, float indent)
     {
         if (start == end) { lines.Add(new LineRange(start, end, 0)); return; }
         var lineStart = start;
         var pos = start;
         var width = 0f;
         var lastBreak = -1;
+        var lineIndent = 0f;
         while (pos < end)
         {
             var cp = CodepointAt(text, pos, out var length);
             if (pos > lineStart && LineBreakRules.CanBreakBetween(CodepointBefore(text, pos), cp)) lastBreak = pos;
             var adv = metrics.GetAdvance(cp, size);
-            if (width + adv > maxWidth && pos > lineStart && !LineBreakRules.IsSpace(cp))
+            if (lineIndent + width + adv > maxWidth && pos > lineStart && !LineBreakRules.IsSpace(cp))
             {
                 var breakAt = lastBreak > lineStart ? lastBreak : ForcedBreak(text, lineStart, pos);
-                AddLine(lines, text, lineStart, breakAt, metrics, size);
+                AddLine(lines, text, lineStart, breakAt, metrics, size, lineIndent);
                 lineStart = breakAt;
                 while (lineStart < end && LineBreakRules.IsSpace(text[lineStart])) lineStart++;
                 pos = lineStart;
                 width = 0;
                 lastBreak = -1;
+                // A wrapped line hangs under the text after the paragraph's bullet, unless that leaves no room.
+                lineIndent = indent < maxWidth / 2 ? indent : 0;
                 continue;
             }
             width += adv;
             pos += length;
         }
-        if (lineStart < end || lines.Count == 0) AddLine(lines, text, lineStart, end, metrics, size);
+        if (lineStart < end || lines.Count == 0) AddLine(lines, text, lineStart, end, metrics, size, lineIndent);
     }
 
     /// <summary>Where to break a run with no break opportunity (a long word, or kana under the rules): just before
@@ -197,7 +251,7 @@ public static class TextLayout
         return overflow; // nothing allowed: break where it overflows rather than leave one character
     }
 
-    static void AddLine(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size)
+    static void AddLine(List<LineRange> lines, string text, int start, int end, IFontMetrics metrics, float size, float indent)
     {
         while (end > start && LineBreakRules.IsSpace(text[end - 1])) end--;
         var width = 0f;
@@ -206,7 +260,7 @@ public static class TextLayout
             width += metrics.GetAdvance(CodepointAt(text, i, out var length), size);
             i += length;
         }
-        lines.Add(new LineRange(start, end, width));
+        lines.Add(new LineRange(start, end, width, indent));
     }
 
     static int CodepointAt(string text, int index, out int length)

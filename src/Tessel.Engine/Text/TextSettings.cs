@@ -6,6 +6,8 @@ namespace Tessel.Engine;
 /// <param name="LineSpacing">Multiplier of the distance between line tops (1 = the font's line height).</param>
 /// <param name="BestFit">Shrink the size, down to <paramref name="MinSize"/>, until the text fits its rectangle.</param>
 /// <param name="MaxSize">With best fit, the largest size tried (never above <paramref name="FontSize"/>).</param>
+/// <param name="HangingIndent">In font sizes (em): every wrapped line of a paragraph but its first starts this far
+/// in, so a bulleted paragraph's lines line up after its bullet.</param>
 public readonly record struct TextSettings(
     Font? Font,
     float FontSize,
@@ -14,4 +16,5 @@ public readonly record struct TextSettings(
     float LineSpacing = 1f,
     bool BestFit = false,
     float MinSize = 10,
-    float MaxSize = 40);
+    float MaxSize = 40,
+    float HangingIndent = 0);

@@ -18,6 +18,7 @@ public class Text : Graphic
     [SerializeField] bool _resizeTextForBestFit;
     [SerializeField] int _resizeTextMinSize = 10;
     [SerializeField] int _resizeTextMaxSize = 40;
+    [SerializeField] float _hangingIndent;
 
     readonly TextLayoutResult _layout = new();
     bool _layoutValid;
@@ -47,9 +48,12 @@ public class Text : Graphic
     public int resizeTextMinSize { get => _resizeTextMinSize; set => _resizeTextMinSize = value; }
     public int resizeTextMaxSize { get => _resizeTextMaxSize; set => _resizeTextMaxSize = value; }
 
+    /// <summary>In font sizes (em): how far the wrapped lines of a paragraph start after its first (0: none).</summary>
+    public float hangingIndent { get => _hangingIndent; set => _hangingIndent = Math.Max(0, value); }
+
     /// <summary>The settings the layout uses now.</summary>
     public TextSettings Settings => new(_font, _fontSize, _alignment, _horizontalOverflow, _lineSpacing,
-        _resizeTextForBestFit, _resizeTextMinSize, _resizeTextMaxSize);
+        _resizeTextForBestFit, _resizeTextMinSize, _resizeTextMaxSize, _hangingIndent);
 
     /// <summary>The current layout of the string in the rectangle (laid out again first if anything changed).</summary>
     public TextLayoutResult Layout

@@ -93,8 +93,9 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     }
 
     /// <summary>
-    /// The boot up to the master-data chain: the data file, the player database, the version-check clock, the
-    /// server time, then the version file. The chain goes on by itself and ends in <see cref="Init"/>.
+    /// The boot up to the master-data chain: the data file, a look at the player database (a save that cannot be
+    /// read or written stops here with its own popup), its set-up, the version-check clock, the server time, then
+    /// the version file. The chain goes on by itself and ends in <see cref="Init"/>.
     /// </summary>
     public IEnumerator InitGameSettings()
     {
@@ -105,6 +106,7 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
             yield break;
         }
         yield return data.CopyDataFile();
+        yield return EnsurePlayerDatabase();
         // The time answer needs only the copied data file, so it travels while the database is set up.
         var serverTime = StartCoroutine(SyncServerTime());
         data.InitPlayerDAO();
@@ -296,11 +298,16 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
             onHidden: () => isShowAndroidAppQuitPopup = false);
     }
 
-    /// <summary>The back key goes to the top popup when one is open, else it offers to quit.</summary>
+    /// <summary>
+    /// Escape is the phone's back key, and on a desktop also the key that closes what is open: a popup on the
+    /// stack hears it first (the newest, drawn in front), then an open ingame menu closes; only with neither does it
+    /// offer to quit. The menu is not on the popup stack, so the back key proper never reaches it.
+    /// </summary>
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (BootPopups.HasOpenPopup) BootPopups.PassBackKey();
+        else if (PopupMenu.FindOpen() is { } menu) menu.OnTapCancel();
         else ShowAndroidAppQuitPopup();
     }
 
@@ -358,11 +365,12 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     /// The keyword's text in the chosen language; for a missing keyword the default when it is not empty, else a
     /// text that names the keyword, so the gap shows on screen.
     /// </summary>
-    public string GetWord(string key, string default_value)
-    {
-        if (_wordDictionary.TryGetValue(ChosenLanguage(), out var words) && words.TryGetValue(key, out var text)) return text;
-        return string.IsNullOrEmpty(default_value) ? "key :" + key + " is none!" : default_value;
-    }
+    public string GetWord(string key, string default_value) =>
+        FindWord(key) ?? (string.IsNullOrEmpty(default_value) ? "key :" + key + " is none!" : default_value);
+
+    /// <summary>The text of the keyword in the chosen language, or null when the word tables have none.</summary>
+    public string? FindWord(string key) =>
+        _wordDictionary.TryGetValue(ChosenLanguage(), out var words) && words.TryGetValue(key, out var text) ? text : null;
 
     /// <summary>The tuning value of the keyword, or <paramref name="default_value"/> when master data has none.</summary>
     public float GetParam(string key, float default_value) =>

@@ -101,11 +101,12 @@ public partial class KvDataManager
                 break;
             case DownloadTypes.Game:
                 Model.SetReady(DownloadTypes.Game);
-                if (Model.PlayerEntity is { } game && Model.VersionEntity is { } gv) game.Value.GameVersion = gv.GameVersion;
+                // A player record that could not be read (null value) records nothing rather than stopping the chain.
+                if (Model.PlayerEntity?.Value is { } game && Model.VersionEntity is { } gv) game.GameVersion = gv.GameVersion;
                 break;
             case DownloadTypes.Stage:
                 Model.SetReady(DownloadTypes.Stage);
-                if (Model.PlayerEntity is { } stage && Model.VersionEntity is { } sv) stage.Value.StageVersion = sv.StageVersion;
+                if (Model.PlayerEntity?.Value is { } stage && Model.VersionEntity is { } sv) stage.StageVersion = sv.StageVersion;
                 break;
         }
     }

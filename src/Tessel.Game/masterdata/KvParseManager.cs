@@ -11,9 +11,10 @@ namespace Tessel;
 /// <summary>
 /// Turns a downloaded master file into database tables, and reads the time server's answer. A master file is
 /// self-describing (names, type texts, rows per table), so every table it carries is dropped, created again and
-/// filled. The whole document is checked before the first table is dropped, so a broken file costs nothing that
-/// is already in the database. The heavy list building runs on worker threads, one piece at a time, while the main
-/// thread keeps drawing frames; every database call stays on the main thread.
+/// filled. The whole document is checked before the first table is dropped — its shape, and that it touches only
+/// master tables and matches what the game reads of them — and its tables are replaced in one transaction, so a
+/// broken file costs nothing that is already in the database. The heavy list building runs on worker threads, one
+/// piece at a time, while the main thread keeps drawing frames; every database call stays on the main thread.
 /// </summary>
 public class KvParseManager : SceneComponent
 {
@@ -58,16 +59,18 @@ public class KvParseManager : SceneComponent
 
     /// <summary>
     /// Parses <paramref name="ReceivedDataText"/>, writes all its tables, then calls <paramref name="onComplete"/>.
-    /// A document that breaks the master-file rules, or a table that cannot be written, calls
-    /// <paramref name="onFailed"/> with the reason instead; the revision of such a file must not count as fetched.
+    /// A document that breaks the master-file rules or the import rules (player tables, the game's schema), or
+    /// tables that cannot be written, call <paramref name="onFailed"/> with the reason instead and leave every
+    /// table as it was; the revision of such a file must not count as fetched.
     /// </summary>
     public IEnumerator StartParseData(DownloadTypes Type, string ReceivedDataText, OnCompleteRequest? onComplete,
         Action<string>? onFailed = null)
     {
-        var fileName = KvDataManagerModel.FileKindOf(Type) is { } kind ? MasterServerFile.FileName(kind) : Type.ToString();
+        var kind = KvDataManagerModel.FileKindOf(Type);
+        var fileName = kind is { } k ? MasterServerFile.FileName(k) : Type.ToString();
         MasterDocument? document = null;
         string? problem = null;
-        yield return OnWorker(() => MasterFile.Parse(ReceivedDataText, fileName), d => document = d, e => problem = e);
+        yield return OnWorker(() => ReadForImport(ReceivedDataText, fileName, kind), d => document = d, e => problem = e);
         if (document is null)
         {
             Fail(onFailed, problem ?? $"{fileName}: could not be read");
@@ -87,6 +90,13 @@ public class KvParseManager : SceneComponent
         onComplete?.Invoke(Type);
     }
 
+    static MasterDocument ReadForImport(string json, string fileName, MasterFileKind? kind)
+    {
+        var document = MasterFile.Parse(json, fileName);
+        var problem = MasterImportRules.Check(document, kind);
+        return problem is null ? document : throw new MasterFileException($"{fileName}: {problem}");
+    }
+
     static void Fail(Action<string>? onFailed, string reason)
     {
         Debug.LogError($"Master data not imported: {reason}");
@@ -95,11 +105,13 @@ public class KvParseManager : SceneComponent
 
     /// <summary>
     /// The table loop: for each table in document order, its three lists are built on a worker (one after the
-    /// other), then the table is replaced on the main thread. A table with an empty array is left as it is. The
-    /// loop stops at the first table that cannot be written.
+    /// other) while the main thread keeps drawing frames; a table with an empty array is left as it is. Then, on
+    /// the main thread, all the file's tables are replaced in one transaction, so a table the database refuses
+    /// leaves every table of the file as it was.
     /// </summary>
     public IEnumerator ParseDataCoroutine(MasterDocument master, Action<string>? onFailed = null)
     {
+        var contents = new List<TableContent>();
         foreach (var table in master.Tables)
         {
             if (table.IsSkipped) continue;
@@ -115,13 +127,12 @@ public class KvParseManager : SceneComponent
                 onFailed.SafeCall($"table \"{table.Name}\": {problem}");
                 yield break;
             }
-            var dao = DAOFor(table.Name);
-            if (dao is null || !UpdateTableData(dao, attributes, names, fields))
-            {
-                onFailed.SafeCall($"table \"{table.Name}\" could not be written to the database");
-                yield break;
-            }
+            contents.Add(new TableContent(table.Name, attributes, names, fields));
         }
+        if (contents.Count == 0) yield break;
+        var dao = DAOFor(contents[0].Name);
+        if (dao is null || dao.ReplaceTables(contents) != AbstractDAO.Define.SQLITE_OK)
+            onFailed.SafeCall($"the tables {string.Join(", ", contents.Select(c => $"\"{c.Name}\""))} could not be written to the database; none was changed");
     }
 
     public static List<string> CreateColumnNameList(MasterTable table) => [.. table.ColumnNames];
@@ -164,6 +175,9 @@ public class KvParseManager : SceneComponent
 
     // ------------------------------------------------------------------ time server answer
 
+    /// <summary>The latest server time (UTC seconds) taken as real: the start of the year 9000.</summary>
+    public static readonly double LatestServerTime = (new DateTime(9000, 1, 1) - DateTime.UnixEpoch).TotalSeconds;
+
     /// <summary>
     /// Reads a time server answer ({"st": Base64 of AES-256-CBC over the decimal UTC seconds, "mn": maintenance})
     /// with the provisioned key and vector and calls <paramref name="AfterDownloadAction"/>. False, with the reason
@@ -182,6 +196,10 @@ public class KvParseManager : SceneComponent
             aes.Key = Convert.FromHexString(KeyValueSaveUtility.GetServerTimeKey());
             var plain = aes.DecryptCbc(Convert.FromBase64String(st), Convert.FromHexString(KeyValueSaveUtility.GetServerTimeIV()), PaddingMode.PKCS7);
             serverTime = double.Parse(Encoding.UTF8.GetString(plain), NumberStyles.Float, CultureInfo.InvariantCulture);
+            // The clock turns the answer into a date, and a date ends in the year 9999: anything outside the
+            // calendar (1e300, a negative time, NaN) is an answer that cannot be read, not a crash later on.
+            if (!double.IsFinite(serverTime) || serverTime < 0 || serverTime > LatestServerTime)
+                throw new FormatException($"the server time {serverTime} lies outside 1970 to 9000");
         }
         catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or CryptographicException or ArgumentException)
         {

@@ -91,7 +91,13 @@ public static class MasterFile
                 if (output.Length + read > MaxEntryBytes) throw TooLarge(fileName);
                 output.Write(buffer, 0, read);
             }
-            return output.ToArray();
+            var bytes = output.ToArray();
+            // Deflate does not notice every damaged bit: a flip inside a stored or literal run unpacks to slightly
+            // wrong text, which only the archive's checksum tells apart from the real thing.
+            var crc = Crc32.Of(bytes);
+            if (crc != entry.Crc32)
+                throw new MasterFileException($"{fileName}: the entry's checksum does not match (CRC-32 {crc:x8}, the archive says {entry.Crc32:x8})");
+            return bytes;
         }
         catch (InvalidDataException e)
         {

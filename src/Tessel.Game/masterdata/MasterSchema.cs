@@ -21,7 +21,7 @@ public static class MasterSchema
         MasterColumn.Text("force_update_link_ios"),
         MasterColumn.Text("force_update_link_android"),
         MasterColumn.Int("every_time_update"),
-    ]);
+    ], RequiresRows: true);
 
     public static MasterTableSchema Parameter { get; } = new(ParameterEntity.TableName, MasterFileKind.Game,
     [
@@ -97,7 +97,7 @@ public static class MasterSchema
         MasterColumn.Text("end_date"),
         MasterColumn.Text("version_ios"),
         MasterColumn.Text("version_android"),
-    ]);
+    ], RequiresRows: true);
 
     public static MasterTableSchema Stage { get; } = new(StageEntity.TableName, MasterFileKind.Stage,
     [
@@ -111,7 +111,7 @@ public static class MasterSchema
         MasterColumn.Text("next_command_ids"),
         MasterColumn.Text("param_1"),
         MasterColumn.Text("param_2"),
-    ]);
+    ], RequiresRows: true);
 
     public static MasterTableSchema Hint { get; } = new(HintEntity.TableName, MasterFileKind.Stage,
     [

@@ -1,7 +1,10 @@
 namespace Tessel;
 
-/// <summary>A master table the game reads: its name, the file that carries it and its columns in order.</summary>
-public sealed record MasterTableSchema(string Name, MasterFileKind File, IReadOnlyList<MasterColumn> Columns)
+/// <summary>
+/// A master table the game reads: its name, the file that carries it, its columns in order, and whether the game
+/// needs at least one row of it (a stage file without stage headers leaves the player nothing to play).
+/// </summary>
+public sealed record MasterTableSchema(string Name, MasterFileKind File, IReadOnlyList<MasterColumn> Columns, bool RequiresRows = false)
 {
     public IReadOnlyList<string> ColumnNames { get; } = Columns.Select(c => c.Name).ToArray();
 

@@ -180,15 +180,7 @@ public abstract class AbstractDAO : SceneComponent
         }
         else if (defined)
         {
-            var sql = new StringBuilder("CREATE TABLE ").Append(TableName).Append(" ( ")
-                .Append(ColumnNameList[0]).Append(' ').Append(ColumnAttributeList[0]);
-            for (var i = 1; i < ColumnNameList.Count; i++)
-            {
-                if (ColumnNameList[i].Length == 0 && ColumnAttributeList[i].Length == 0) continue;
-                sql.Append(", ").Append(ColumnNameList[i]).Append(' ').Append(ColumnAttributeList[i]);
-            }
-            sql.Append(");");
-            if (Prepare(sql.ToString(), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+            if (Prepare(CreateStatement(TableName, ColumnNameList, ColumnAttributeList), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
             var step = ExecuteSQL(stmt);
             raw.sqlite3_finalize(stmt);
             result = step is Define.SQLITE_ROW or Define.SQLITE_DONE ? Define.SQLITE_OK : Define.SQLITE_ERROR;
@@ -196,6 +188,25 @@ public abstract class AbstractDAO : SceneComponent
         SQLiteClose(false);
         return result;
     }
+
+    /// <summary>
+    /// The create statement of a table; a further column is left out only when both its name and its type are
+    /// empty. Names are quoted, so a column called "order" is just a column.
+    /// </summary>
+    protected static string CreateStatement(string table, List<string> names, List<string> attributes)
+    {
+        var sql = new StringBuilder("CREATE TABLE ").Append(Quoted(table)).Append(" ( ")
+            .Append(Quoted(names[0])).Append(' ').Append(attributes[0]);
+        for (var i = 1; i < names.Count; i++)
+        {
+            if (names[i].Length == 0 && attributes[i].Length == 0) continue;
+            sql.Append(", ").Append(Quoted(names[i])).Append(' ').Append(attributes[i]);
+        }
+        return sql.Append(");").ToString();
+    }
+
+    /// <summary>An identifier in double quotes (its own quotes doubled), never read as a keyword.</summary>
+    protected static string Quoted(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
 
     /// <summary>Whether the table exists; runs on the open connection and leaves it open, except after an error.</summary>
     public ExistTableState IsExistTable()
@@ -363,6 +374,36 @@ public abstract class AbstractDAO : SceneComponent
         raw.sqlite3_finalize(stmt);
         SQLiteClose(false);
         return count;
+    }
+
+    /// <summary>
+    /// Reads every page of the database file with the key (SQLite's quick check). 0 when the file is a sound
+    /// database of this key; otherwise the reason — "file is not a database" for text, random bytes, a file
+    /// encrypted with another key or not at all, a damaged first page; a damaged later page names itself.
+    /// </summary>
+    public int QuickCheck(out string problem)
+    {
+        problem = "";
+        if (SQLiteOpen(false) != Define.SQLITE_OK)
+        {
+            problem = "the database could not be opened";
+            return Define.SQLITE_ERROR;
+        }
+        var rc = raw.sqlite3_prepare_v2(DatabasePtr!, "PRAGMA quick_check;", out var stmt);
+        if (rc == Define.SQLITE_OK)
+        {
+            rc = raw.sqlite3_step(stmt);
+            if (rc == Define.SQLITE_ROW)
+            {
+                var answer = raw.sqlite3_column_text(stmt, 0).utf8_to_string();
+                rc = answer == "ok" ? Define.SQLITE_OK : Define.SQLITE_ERROR;
+                if (rc != Define.SQLITE_OK) problem = answer;
+            }
+        }
+        if (rc != Define.SQLITE_OK && problem.Length == 0) problem = raw.sqlite3_errmsg(DatabasePtr!).utf8_to_string();
+        raw.sqlite3_finalize(stmt);
+        SQLiteClose(false);
+        return rc == Define.SQLITE_OK ? Define.SQLITE_OK : Define.SQLITE_ERROR;
     }
 
     // ------------------------------------------------------------------ statement steps
@@ -570,7 +611,7 @@ public abstract class AbstractDAO : SceneComponent
         return true;
     }
 
-    bool CheckColumns(List<string> attributes, List<string> names)
+    protected bool CheckColumns(List<string> attributes, List<string> names)
     {
         if (attributes.Count != names.Count)
         {

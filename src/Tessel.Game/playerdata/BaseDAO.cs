@@ -1,4 +1,6 @@
+using System.Text;
 using SQLitePCL;
+using Tessel.Engine;
 
 namespace Tessel;
 
@@ -48,5 +50,70 @@ public class BaseDAO : AbstractDAO
         var step = ExecuteSQL(stmt);
         Finalize(stmt, false);
         return step is Define.SQLITE_ROW or Define.SQLITE_DONE;
+    }
+
+    /// <summary>
+    /// Replaces every given table in one transaction: each is dropped, created from its description and filled.
+    /// Any failure rolls the whole transaction back, so either all tables are replaced or every table (the ones
+    /// before the failure included) is exactly as it was. Names are quoted, so a column called "order" is just a
+    /// column. 0 on success, 1 on failure; the token is checked and rotated like any insert.
+    /// </summary>
+    public int ReplaceTables(IReadOnlyList<TableContent> tables)
+    {
+        foreach (var table in tables)
+        {
+            TableName = table.Name;
+            if (!CheckTableName() || !CheckColumns(table.Attributes, table.Names)) return Define.SQLITE_ERROR;
+            if (table.Names.Count == 0 || table.Fields.Count > table.Names.Count)
+            {
+                Debug.LogError($"Table \"{table.Name}\": {table.Fields.Count} value columns for {table.Names.Count} names");
+                return Define.SQLITE_ERROR;
+            }
+        }
+        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+        if (TransactionStart() != Define.SQLITE_OK)
+        {
+            SQLiteClose(false);
+            return Define.SQLITE_ERROR;
+        }
+        foreach (var table in tables)
+        {
+            TableName = table.Name;
+            if (!Exec($"DROP TABLE IF EXISTS {Quoted(table.Name)};") || !Exec(CreateStatement(table.Name, table.Names, table.Attributes)))
+            {
+                RollBackAndClose();
+                return Define.SQLITE_ERROR;
+            }
+            if (table.Fields.Count == 0 || table.Fields[0].Count == 0) continue;
+            var insert = new StringBuilder("INSERT INTO ").Append(Quoted(table.Name)).Append(" (")
+                .AppendJoin(",", table.Names.Take(table.Fields.Count).Select(Quoted)).Append(") VALUES (?");
+            for (var i = 1; i < table.Fields.Count; i++) insert.Append(",?");
+            insert.Append(");");
+            if (Prepare(insert.ToString(), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+            // A failing row rolls back, finalizes and closes inside the binding.
+            if (ParameterBinding(stmt, table.Attributes, table.Fields) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+            raw.sqlite3_finalize(stmt);
+        }
+        if (!Exec("COMMIT;"))
+        {
+            RollBackAndClose();
+            return Define.SQLITE_ERROR;
+        }
+        SQLiteClose(true);
+        return Define.SQLITE_OK;
+    }
+
+    bool Exec(string sql)
+    {
+        var rc = raw.sqlite3_exec(DatabasePtr!, sql, out var error);
+        if (rc == Define.SQLITE_OK) return true;
+        Debug.LogError($"Statement on \"{TableName}\" failed: {error}");
+        return false;
+    }
+
+    void RollBackAndClose()
+    {
+        raw.sqlite3_exec(DatabasePtr!, "ROLLBACK;");
+        SQLiteClose(false);
     }
 }

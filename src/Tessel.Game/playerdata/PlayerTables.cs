@@ -3,6 +3,13 @@ namespace Tessel;
 /// <summary>The six player tables: which table and columns belong to each player entity type.</summary>
 public static class PlayerTables
 {
+    /// <summary>The names of the six player tables, which no downloaded file may touch.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        PlayerEntity.TableName, PlayerHashEntity.TableName, PlayerParameterEntity.TableName,
+        PlayerStageEntity.TableName, PlayerAnalyticsEntity.TableName, PlayerAlbumEntity.TableName,
+    ];
+
     public static (string TableName, IReadOnlyList<PlayerColumn<T>> Columns) Of<T>() where T : KvEntityMaster
     {
         object? columns = typeof(T) switch

@@ -4,15 +4,20 @@ using Tessel.Engine;
 namespace Tessel;
 
 /// <summary>
-/// Lays the active children of its object out in one row, centred, with a fixed gap between them. The result and
-/// gameover cards hide a button when it does not apply (no next stage, no video), and the one left should sit in
-/// the middle of the card rather than where it stood beside its partner.
+/// Lays the children of its object out in one row, centred, with a fixed gap between them. By default only the
+/// active children count, so a lone button sits in the middle. With <see cref="holdPlaces"/> a hidden child keeps
+/// its slot empty, so every button stays where it is whether or not its neighbour shows: the result and gameover
+/// cards hide a button when it does not apply (no next stage, no video), and a player who learned where "Try again"
+/// is must not find a video button there the next time.
 /// </summary>
 public class CenteredButtonRow : SceneComponent
 {
     [SerializeField] float _spacing = 20f;
+    [SerializeField] bool _holdPlaces = false;
 
     public float spacing { get => _spacing; set => _spacing = value; }
+
+    public bool holdPlaces { get => _holdPlaces; set => _holdPlaces = value; }
 
     protected override void Awake()
     {
@@ -30,7 +35,7 @@ public class CenteredButtonRow : SceneComponent
 
     protected override void LateUpdate() => Arrange();
 
-    /// <summary>Places the active children side by side around the centre; each keeps its width and its y.</summary>
+    /// <summary>Places the children that take a place side by side around the centre; each keeps its width and its y.</summary>
     public void Arrange()
     {
         var row = transform;
@@ -39,7 +44,7 @@ public class CenteredButtonRow : SceneComponent
         for (var i = 0; i < row.childCount; i++)
         {
             var child = row.GetChild(i);
-            if (!child.gameObject.ActiveSelf) continue;
+            if (!TakesPlace(child)) continue;
             width += child.rect.width;
             shown++;
         }
@@ -50,12 +55,14 @@ public class CenteredButtonRow : SceneComponent
         for (var i = 0; i < row.childCount; i++)
         {
             var child = row.GetChild(i);
-            if (!child.gameObject.ActiveSelf) continue;
+            if (!TakesPlace(child)) continue;
             var w = child.rect.width;
             child.anchoredPosition = new Vector2(left + w * child.pivot.X, child.anchoredPosition.Y);
             left += w + _spacing;
         }
     }
+
+    bool TakesPlace(RectTransform child) => _holdPlaces || child.gameObject.ActiveSelf;
 
     /// <summary>Sits on each child and has the row arranged again the moment the child is shown or hidden.</summary>
     public sealed class ActiveWatcher : SceneComponent

@@ -73,9 +73,21 @@ public static class KvTimeUtil
                 failedCB.SafeCall();
                 return;
             }
-            if (!KvParseManager.ParseServerTimeData(request.downloadHandler.text, AfterDownloadAction)) failedCB.SafeCall();
-        });
+            try
+            {
+                if (!KvParseManager.ParseServerTimeData(request.downloadHandler.text, AfterDownloadAction)) failedCB.SafeCall();
+            }
+            catch (Exception e) when (e is ArgumentException or OverflowException)
+            {
+                // The boot waits for one of the two callbacks, so an answer the clock cannot take must still fail.
+                Debug.LogError($"The time server's answer cannot be used: {e.Message}");
+                failedCB.SafeCall();
+            }
+        }, MaxAnswerBytes);
     }
+
+    // The answer is a few dozen bytes; anything much larger is not a time answer.
+    const long MaxAnswerBytes = 64 * 1024;
 
     /// <summary>
     /// True when <paramref name="Now"/> lies inside the term: after the start (strictly) and not after the end.

@@ -39,12 +39,29 @@ public static partial class KvUtil
     {
         if (string.IsNullOrEmpty(AppVer)) AppVer = Application.version;
         if (string.IsNullOrEmpty(Target) || !VersionShape().IsMatch(Target)) return true;
-        ParseVer(Target, out var targetMajor, out var targetMinor, out var targetPatch);
-        ParseVer(AppVer, out var appMajor, out var appMinor, out var appPatch);
-        if (appMajor != targetMajor) return appMajor > targetMajor;
-        if (appMinor != targetMinor) return appMinor > targetMinor;
-        return appPatch >= targetPatch;
+        var target = Target.Split('.');
+        var app = AppVer.Split('.');
+        for (var i = 0; i < 3; i++)
+        {
+            var order = ComparePart(PartText(app, i, AppVer), PartText(target, i, Target));
+            if (order != 0) return order > 0;
+        }
+        return true;
     }
+
+    // Parts are compared as whole numbers of any length, so a minimum of 999999999999.0.0 blocks like 99.0.0 does
+    // instead of overflowing into "no limit".
+    static string PartText(string[] parts, int index, string whole)
+    {
+        if (index >= parts.Length) return "0";
+        var part = parts[index];
+        if (part.Length > 0 && part.All(char.IsAsciiDigit)) return part.TrimStart('0') is { Length: > 0 } digits ? digits : "0";
+        Debug.LogWarning($"Version \"{whole}\": part {index + 1} is not a number; read as 0");
+        return "0";
+    }
+
+    static int ComparePart(string a, string b) =>
+        a.Length != b.Length ? a.Length.CompareTo(b.Length) : string.CompareOrdinal(a, b);
 
     [GeneratedRegex("[0-9]..*[0-9]")]
     private static partial Regex VersionShape();

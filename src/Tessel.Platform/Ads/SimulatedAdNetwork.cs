@@ -243,7 +243,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         screen.SetRectangleShown(IsRectangleDrawn);
     }
 
-    SimulatedAdScreen EnsureScreen() => Screen ?? (_screen = SimulatedAdScreen.Create());
+    SimulatedAdScreen EnsureScreen() => Screen ?? (_screen = SimulatedAdScreen.Create(new SimulatedAdWords(_options.Words)));
 
     sealed class PlacedAd
     {

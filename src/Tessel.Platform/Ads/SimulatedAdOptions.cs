@@ -31,6 +31,9 @@ public sealed record SimulatedAdOptions
     /// <summary>Seed of the fill and display-failure draws; null for a different run each time.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Looks the drawn texts up in the game's words (null: the English ones).</summary>
+    public Func<string, string?>? Words { get; init; }
+
     /// <summary>Ads as a player meets them: short waits, most loads filled, closable cards and a real countdown.</summary>
     public static SimulatedAdOptions Sim { get; } = new();
 

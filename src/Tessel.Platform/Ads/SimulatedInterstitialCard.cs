@@ -19,13 +19,18 @@ public sealed class SimulatedInterstitialCard : SceneComponent
 
     public bool CanClose => _close.ActiveSelf;
 
-    internal void Build()
+    SimulatedAdWords _words = new(null);
+    Text _title = null!;
+    Text _body = null!;
+
+    internal void Build(SimulatedAdWords words)
     {
+        _words = words;
         AdUi.Picture(gameObject, null, AdUi.Backdrop, blocksTaps: true);
         var card = AdUi.Centered(gameObject, "Card", new Vector2(0, 20), new Vector2(560, 760));
         AdUi.Picture(card, "Textures/Ads/Card", Color.white, blocksTaps: true);
-        AdUi.Label(card, "Title", new Vector2(0, 318), new Vector2(440, 70), "Advertisement", 40, AdUi.Ink);
-        AdUi.Label(card, "Body", new Vector2(0, 180), new Vector2(460, 120), "A simulated full-screen ad\nbetween stages", 30, AdUi.Ink);
+        _title = AdUi.Label(card, "Title", new Vector2(0, 318), new Vector2(440, 70), "", 40, AdUi.Ink);
+        _body = AdUi.Label(card, "Body", new Vector2(0, 180), new Vector2(460, 120), "", 30, AdUi.Ink);
         _countdown = AdUi.Label(card, "Countdown", new Vector2(0, -250), new Vector2(460, 60), "", 30, AdUi.Ink);
         _close = AdUi.CloseButton(card, new Vector2(236, 340), Close).gameObject;
     }
@@ -34,6 +39,8 @@ public sealed class SimulatedInterstitialCard : SceneComponent
     {
         _onClosed = onClosed;
         _remaining = closableAfterSeconds;
+        _title.text = _words.Get(SimulatedAdWords.InterstitialTitleKey);
+        _body.text = _words.Get(SimulatedAdWords.InterstitialBodyKey);
         gameObject.SetActive(true);
         Refresh();
     }
@@ -50,7 +57,9 @@ public sealed class SimulatedInterstitialCard : SceneComponent
     {
         var closable = _remaining <= 0;
         _close.SetActive(closable);
-        _countdown.text = closable ? "Close it with ×" : $"You can close this in {Math.Ceiling(_remaining):0}";
+        _countdown.text = closable
+            ? _words.Get(SimulatedAdWords.InterstitialClosableKey)
+            : _words.Format(SimulatedAdWords.InterstitialWaitKey, Math.Ceiling(_remaining));
     }
 
     /// <summary>The player's close; ignored until the wait is over.</summary>

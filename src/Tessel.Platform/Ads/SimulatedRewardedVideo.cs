@@ -23,10 +23,14 @@ public sealed class SimulatedRewardedVideo : SceneComponent
     public double Remaining => _remaining;
     public bool IsWatched => _watched;
 
-    internal void Build()
+    SimulatedAdWords _words = new(null);
+    Text _title = null!;
+
+    internal void Build(SimulatedAdWords words)
     {
+        _words = words;
         AdUi.Picture(gameObject, null, AdUi.Ink, blocksTaps: true);
-        AdUi.Label(gameObject, "Title", new Vector2(0, 300), new Vector2(560, 70), "Rewarded video", 44, AdUi.Cream);
+        _title = AdUi.Label(gameObject, "Title", new Vector2(0, 300), new Vector2(560, 70), "", 44, AdUi.Cream);
         _seconds = AdUi.Label(gameObject, "Seconds", new Vector2(0, 60), new Vector2(400, 200), "", 160, AdUi.Cream);
         var bar = AdUi.Centered(gameObject, "Bar", new Vector2(0, -120), new Vector2(440, 40));
         AdUi.Picture(bar, "Textures/Ads/Bar", Color.white, blocksTaps: false);
@@ -44,6 +48,7 @@ public sealed class SimulatedRewardedVideo : SceneComponent
         _watched = false;
         _onWatched = onWatched;
         _onClosed = onClosed;
+        _title.text = _words.Get(SimulatedAdWords.RewardedTitleKey);
         gameObject.SetActive(true);
         if (_remaining <= 0) Finish();
         Refresh();
@@ -70,7 +75,7 @@ public sealed class SimulatedRewardedVideo : SceneComponent
     void Refresh()
     {
         _seconds.text = $"{Math.Ceiling(_remaining):0}";
-        _hint.text = _watched ? "Reward earned. Close with ×" : "Watch to the end for the reward.\nClosing now gives none.";
+        _hint.text = _words.Get(_watched ? SimulatedAdWords.RewardedEarnedKey : SimulatedAdWords.RewardedWatchKey);
         var done = _length <= 0 ? 1 : 1 - _remaining / _length;
         _fill.sizeDelta = new Vector2((float)(BarWidth * done), 28);
     }

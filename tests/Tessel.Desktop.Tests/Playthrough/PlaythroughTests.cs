@@ -35,4 +35,15 @@ public sealed class PlaythroughTests
         var again = Play($"after-playthrough-{lang}.txt", lang, data);
         Assert.True(again.ExitCode == 0, again.ToString());
     }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_back_key_waits_out_the_opening_under_its_question_and_closes_an_open_menu_without_asking(string lang)
+    {
+        using var data = new TempFolder();
+        var play = Play("back-key.txt", lang, data);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        Assert.Contains("all steps passed", play.Stdout);
+    }
 }

@@ -65,6 +65,34 @@ public sealed class TesselSettingsTests : IDisposable
         Assert.Contains(named, e.Message);
     }
 
+    [Theory]
+    [InlineData("command line", "")]
+    [InlineData("command line", "xx")]
+    [InlineData("file", "")]
+    [InlineData("file", "xx")]
+    [InlineData("environment", "xx")]
+    public void A_language_other_than_ja_or_en_is_refused_from_every_source(string source, string value)
+    {
+        string[] args = [];
+        switch (source)
+        {
+            case "command line": args = ["--lang", value]; break;
+            case "file": File.WriteAllText(_data["tessel.json"], $$"""{ "lang": "{{value}}" }"""); break;
+            default: _env["TESSEL_LANG"] = value; break;
+        }
+
+        var e = Assert.Throws<SettingsException>(() => Load(args));
+
+        Assert.Contains("must be ja or en", e.Message);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_is_refused()
+    {
+        var e = Assert.Throws<SettingsException>(() => Load("--data-dir", ""));
+        Assert.Contains("data folder", e.Message);
+    }
+
     [Fact]
     public void A_screenshot_is_taken_by_the_script_when_there_is_one()
     {

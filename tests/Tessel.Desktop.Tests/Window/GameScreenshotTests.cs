@@ -68,4 +68,39 @@ public sealed class GameScreenshotTests
             Assert.True(clear.CountNear(StartGreen, 135, -215, 240, 80) > 1500, $"{clear.File}: no next-stage button");
         }
     }
+
+    static readonly SKColor RetryBlue = SKColor.Parse("#4CC9F0");
+    static readonly SKColor VideoOrange = SKColor.Parse("#FF9F1C");
+    static readonly SKColor HintCard = SKColor.Parse("#FFFFFF");
+    static readonly SKColor HintPink = SKColor.Parse("#FF4D9E");
+
+    [WindowTheory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_gameover_keeps_its_retry_in_place_with_or_without_the_video_and_the_hints_are_padded(string lang)
+    {
+        using var data = new TempFolder();
+        var shots = ShotsFolder("polish-" + lang);
+        var script = data["polish-screenshots.txt"];
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "polish-screenshots.txt")).Replace("${SHOTS}", shots));
+
+        var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using (var video = new Shot(Path.Combine(shots, "gameover-video.png")))
+        using (var alone = new Shot(Path.Combine(shots, "gameover-novideo.png")))
+        {
+            Assert.True(video.CountNear(VideoOrange, 135, -170, 240, 80) > 1500, $"{video.File}: no video button");
+            Assert.True(alone.CountNear(VideoOrange, 135, -170, 240, 80) < 100, $"{alone.File}: a video button after all");
+            // "Try again" stands on the left in both, never moved into the middle where the video button was.
+            Assert.True(video.CountNear(RetryBlue, -135, -170, 220, 80) > 1500, $"{video.File}: no retry button on the left");
+            Assert.True(alone.CountNear(RetryBlue, -135, -170, 220, 80) > 1500, $"{alone.File}: the retry button moved");
+            // The way to the hints sits on the card, clear of the medium rectangle below it.
+            Assert.True(video.CountNear(HintPink, 0, -272, 260, 60) > 1500, $"{video.File}: the hint button is covered");
+        }
+        using (var hint = new Shot(Path.Combine(shots, "hint.png")))
+        {
+            Assert.True(hint.CountNear(HintCard, 0, 40, 300, 200, 12) > 8000, $"{hint.File}: no uncovered hint card");
+        }
+    }
 }

@@ -13,6 +13,7 @@ public sealed class LoopbackServer : IDisposable
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource _stop = new();
     readonly Dictionary<string, (int status, string body)> _routes = new();
+    readonly Dictionary<string, Func<Stream, CancellationToken, Task>> _rawRoutes = new();
 
     public LoopbackServer()
     {
@@ -31,6 +32,13 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer Route(string path, int status, string body)
     {
         lock (_routes) _routes[path] = (status, body);
+        return this;
+    }
+
+    /// <summary>Answers the path with whatever <paramref name="answer"/> writes: status line, headers and body.</summary>
+    public LoopbackServer RouteRaw(string path, Func<Stream, CancellationToken, Task> answer)
+    {
+        lock (_routes) _rawRoutes[path] = answer;
         return this;
     }
 
@@ -60,6 +68,13 @@ public sealed class LoopbackServer : IDisposable
                 var buffer = new byte[256];
                 while (await stream.ReadAsync(buffer, _stop.Token) > 0) { }
                 HangDropped.TrySetResult();
+                return;
+            }
+            Func<Stream, CancellationToken, Task>? raw;
+            lock (_routes) raw = _rawRoutes.GetValueOrDefault(path);
+            if (raw is not null)
+            {
+                await raw(stream, _stop.Token);
                 return;
             }
             (int status, string body) route;

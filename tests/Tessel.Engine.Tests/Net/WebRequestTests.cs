@@ -84,6 +84,62 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains(expected, request.error);
     }
 
+    static Func<Stream, CancellationToken, Task> Answer(string head, byte[] body) => async (stream, token) =>
+    {
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head.Replace("\n", "\r\n") + "\r\n"), token);
+        await stream.WriteAsync(body, token);
+    };
+
+    static async Task Forever(Stream stream, CancellationToken token)
+    {
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"u8.ToArray(), token);
+        var chunk = new byte[64 * 1024];
+        try { while (!token.IsCancellationRequested) await stream.WriteAsync(chunk, token); }
+        catch (IOException) { }
+    }
+
+    public static TheoryData<string, WebRequestResult, string> AnswersThatMustEndTheRequest => new()
+    {
+        { "redirect to a file", WebRequestResult.ProtocolError, "redirect to file:///etc/passwd refused" },
+        { "gzip that is not gzip", WebRequestResult.DataProcessingError, "" },
+        { "announced too long", WebRequestResult.DataProcessingError, "larger than 1000 bytes" },
+        { "endless body", WebRequestResult.DataProcessingError, "larger than 1000 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswersThatMustEndTheRequest))]
+    public void Hostile_answers_end_the_request_with_an_error_instead_of_hanging_or_filling_memory(string why, WebRequestResult expected, string error)
+    {
+        var garbage = new byte[300];
+        new Random(1).NextBytes(garbage);
+        _server.RouteRaw("/redirect", Answer("HTTP/1.1 302 Found\nLocation: file:///etc/passwd\nContent-Length: 0\nConnection: close\n", []))
+            .RouteRaw("/gzip", Answer($"HTTP/1.1 200 OK\nContent-Encoding: gzip\nContent-Length: {garbage.Length}\nConnection: close\n", garbage))
+            .RouteRaw("/long", Answer("HTTP/1.1 200 OK\nContent-Length: 5000\nConnection: close\n", new byte[5000]))
+            .RouteRaw("/endless", Forever);
+        var path = why switch { "redirect to a file" => "/redirect", "gzip that is not gzip" => "/gzip", "announced too long" => "/long", _ => "/endless" };
+        var called = false;
+
+        var request = WebRequest.Get(_server.Url(path), 5, null, _ => called = true, maxBodyBytes: 1000);
+        StepUntil(() => request.isDone);
+
+        Assert.True(called, why);
+        Assert.Equal(expected, request.result);
+        Assert.Contains(error, request.error);
+        Assert.Empty(request.downloadHandler.data);
+    }
+
+    [Fact]
+    public void A_redirect_to_another_http_address_is_followed()
+    {
+        _server.Route("/there", 200, "arrived")
+            .RouteRaw("/here", Answer("HTTP/1.1 302 Found\nLocation: /there\nContent-Length: 0\nConnection: close\n", []));
+
+        var request = WebRequest.Get(_server.Url("/here"), 5);
+        StepUntil(() => request.isDone);
+
+        Assert.Equal((WebRequestResult.Success, "arrived"), (request.result, request.downloadHandler.text));
+    }
+
     [Fact]
     public void Time_out_ends_as_a_connection_error_that_says_so()
     {

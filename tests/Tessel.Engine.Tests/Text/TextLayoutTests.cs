@@ -18,14 +18,14 @@ public class TextLayoutTests
 
     [Theory]
     [InlineData("あいうえおかきくけこ", 50, "あいうえお|かきくけこ")]
-    [InlineData("あいうえお。", 50, "あいうえ|お。")]            // 。 may not start a line: お goes down with it
+    [InlineData("あいうえお。", 50, "あいう|えお。")]            // 。 may not start a line, and お is not left alone with it
     [InlineData("あいうえお、かき", 50, "あいうえ|お、かき")]
-    [InlineData("あいうえお！？", 50, "あいうえ|お！？")]
+    [InlineData("あいうえお！？", 50, "あいうえ|お！？")]          // no narrower width keeps two lines
     [InlineData("あいうえおっと", 50, "あいうえ|おっと")]         // small kana stays with its syllable
     [InlineData("あいうえおーと", 50, "あいうえ|おーと")]         // so does the long-vowel mark
     [InlineData("あいうえお」と", 50, "あいうえ|お」と")]
     [InlineData("あいうえ「おか」", 50, "あいうえ|「おか」")]     // 「 may not end a line
-    [InlineData("あいう（えお）", 50, "あいう（え|お）")]
+    [InlineData("あいう（えお）", 50, "あいう|（えお）")]           // "お）" alone would be one character: evened out
     [InlineData("あいうえ（お）", 50, "あいうえ|（お）")]
     [InlineData("hello world", 40, "hello|world")]                // Latin wraps at spaces, the space is dropped
     [InlineData("one two three", 45, "one two|three")]
@@ -33,9 +33,23 @@ public class TextLayoutTests
     [InlineData("あい\nう", 100, "あい|う")]                     // explicit newlines always break
     [InlineData("あ\n\nい", 100, "あ||い")]
     [InlineData("Tapして！", 100, "Tapして！")]
+    [InlineData("ドアを蹴ったら、小指が負けた。", 130, "ドアを蹴ったら、|小指が負けた。")]    // not "…負け|た。"
+    [InlineData("ここは鼻ではない。", 80, "ここは鼻で|はない。")]                          // not "…ではな|い。"
+    [InlineData("あいうえおか", 50, "あいう|えおか")]                                    // a lone か is evened out too
+    [InlineData("あいうえおかきくけこさ", 50, "あいうえ|おかきく|けこさ")]                 // keeping the number of lines
     public void Lines_break_by_the_japanese_and_latin_rules(string text, float width, string expected)
     {
         Assert.Equal(expected, Lines(Lay(text, width)));
+    }
+
+    [Fact]
+    public void A_hanging_indent_lines_wrapped_lines_up_after_the_bullet_and_leaves_each_first_line_alone()
+    {
+        // Em 1 at size 10: wrapped lines start 10 in and hold one kana less.
+        var r = Lay("・あいうえおかき\n・さしす", 50, settings: new TextSettings(null, 10, HangingIndent: 1));
+        Assert.Equal("・あいうえ|おかき|・さしす", Lines(r));
+        Assert.Equal([0f, 10f, 0f], r.Lines.Select(l => l.Position.X));
+        Assert.Equal(36, TextLayout.PreferredHeight("・あいうえおかき\n・さしす", new TextSettings(null, 10, HangingIndent: 1), 50), 3);
     }
 
     [Fact]

@@ -7,8 +7,8 @@ namespace Tessel.Game.Tests.Ads;
 /// <summary>The simulated network's three modes as the player meets them: off (nothing fills), instant, and sim.</summary>
 public class AdNetworkModeTests
 {
-    const string Banner = SimulatedAdScreen.CanvasName + "/Banner";
-    const string Rectangle = SimulatedAdScreen.CanvasName + "/Rectangle";
+    const string Banner = SimulatedAdScreen.BannerCanvasName + "/Banner";
+    const string Rectangle = SimulatedAdScreen.BannerCanvasName + "/Rectangle";
 
     [Fact]
     public void With_ads_off_no_banner_is_drawn_and_the_video_button_says_the_video_failed()
@@ -61,6 +61,23 @@ public class AdNetworkModeTests
         Assert.True(hit is not null && hit.transform.IsChildOf(rectangle.transform), "the rectangle is the front-most thing where it is drawn");
         // The overlay's buttons stay reachable above it.
         game.Host.Tap(AdGame.GameOverVideoButton);
+    }
+
+    [Fact]
+    public void A_dialog_dims_the_rectangle_with_the_scene_instead_of_leaving_it_bright_above()
+    {
+        var network = new SimulatedAdNetwork(SimulatedAdOptions.Instant);
+        using var game = AdGame.Start(network, playerData: true);
+        game.Host.RunFrames(5);
+        game.Gameover();
+        Assert.True(game.IsDrawn(Rectangle));
+
+        var popup = PopupController.Instance!.Create<PopupTutorial>()!;
+        game.Host.RunFrames(30);
+        var rectangle = GameObject.Find(Rectangle)!;
+        var hit = UIRaycaster.Raycast(game.Host.World, HeadlessHost.CenterOf(rectangle));
+        Assert.True(hit is not null && hit.transform.IsChildOf(PopupController.Instance!.transform), "the popup layer lies over the rectangle");
+        popup.Hide();
     }
 
     [Fact]

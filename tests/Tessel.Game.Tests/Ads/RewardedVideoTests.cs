@@ -26,6 +26,28 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void The_countdown_speaks_the_language_of_the_words_it_is_given_and_english_where_they_lack_a_text()
+    {
+        var words = new Dictionary<string, string>
+        {
+            [SimulatedAdWords.RewardedTitleKey] = "動画広告",
+            [SimulatedAdWords.RewardedEarnedKey] = "報酬をもらいました。×で閉じる",
+        };
+        var options = SimulatedAdOptions.Sim with { FillRate = 1, Words = key => words.GetValueOrDefault(key) };
+        using var game = AdGame.Start(new SimulatedAdNetwork(options), playerData: true);
+        game.Wait(3f);
+        game.Gameover();
+
+        game.Host.Tap(AdGame.GameOverVideoButton);
+        game.Wait(0.1f);
+        Assert.True(game.Host.DrawRecord.HasText("動画広告"));
+        Assert.True(game.Host.DrawRecord.HasText("Watch to the end for the reward.\nClosing now gives none."));
+        game.Wait((float)SimulatedAdOptions.Sim.RewardedVideoSeconds + 0.2f);
+        Assert.True(game.Host.DrawRecord.HasText("報酬をもらいました。×で閉じる"));
+        game.Host.Tap(AdGame.VideoClose);
+    }
+
+    [Fact]
     public void Watching_the_countdown_to_the_end_opens_the_next_stage_from_the_gameover()
     {
         using var game = AdGame.Start(new SimulatedAdNetwork(SimulatedAdOptions.Sim with { FillRate = 1 }), playerData: true);

@@ -5,7 +5,7 @@ namespace Tessel.Game.Tests.Boot;
 /// <summary>Failures on the way to the title: the network-error popup, the retry from the version file, broken files.</summary>
 public sealed class BootFailureTests : IDisposable
 {
-    const string NetworkError = "communication error";
+    const string NetworkError = "Communication error";
 
     readonly BootInstall _game = new();
 
@@ -93,23 +93,58 @@ public sealed class BootFailureTests : IDisposable
     [Fact]
     public void A_table_the_database_refuses_fails_the_file_so_its_revision_is_fetched_again()
     {
+        _game.LaunchToTitle();
+        // A view of the same name makes the database refuse the table after "parameter" was replaced in the transaction.
+        _game.Query("CREATE VIEW blocker AS SELECT 1 AS id;");
+        _game.Publisher.PublishVersion(gameVersion: 2);
         _game.Publisher.PublishRaw(MasterFileKind.Game, """
             {"gameMaster": {
               "parameter": [["id", "keyword", "parameter"], ["INTEGER PRIMARY KEY NOT NULL", "TEXT NOT NULL", "REAL NOT NULL"], [1, "loading_stage_sec", 9]],
-              "table": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+              "blocker": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
             }}
             """);
-        _game.Launch();
+        _game.Restart();
 
         var popup = _game.WaitForPopup(NetworkError);
         Assert.False(_game.Model.IsReady(KvDataManagerModel.DownloadTypes.Game));
-        Assert.Equal(0, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(1, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(3.0, (double)_game.Query("SELECT parameter FROM parameter WHERE keyword = 'loading_stage_sec';").Rows[0]["parameter"]!);
 
-        _game.Publisher.PublishGame();
+        _game.Publisher.PublishGame(loadingSeconds: 9);
         _game.TapIn(popup, "Window/Close");
         Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
-        Assert.Equal(["version", "game", "version", "game", "stage"], _game.MasterRequests());
-        Assert.Equal(1, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(["version", "game", "version", "game"], _game.MasterRequests());
+        Assert.Equal(2, _game.Model.PlayerEntity!.Value.GameVersion);
+        Assert.Equal(9f, _game.Manager.GetParam("loading_stage_sec", 0));
+    }
+
+    [Fact]
+    public void A_stage_file_that_carries_a_player_table_fails_and_the_player_keeps_the_progress_and_every_later_boot()
+    {
+        _game.LaunchToTitle();
+        _game.Model.PlayerStageList!.Value[0].Status = "CLEAR";
+        _game.Publisher.PublishVersion(stageVersion: 2);
+        _game.Publisher.PublishRaw(MasterFileKind.Stage, """
+            {"gameMaster": {
+              "stage_info": [["id","stage_id","prefab_id_jp","prefab_id_en","type","init_status","start_date","end_date","version_ios","version_android"],
+                ["INTEGER PRIMARY KEY NOT NULL","INTEGER NOT NULL","INTEGER NOT NULL","INTEGER NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL","TEXT NOT NULL"],
+                [1, 1, 1, 1, "NORMAL", "OPEN", "", "", "", ""]],
+              "Player_Info": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+            }}
+            """);
+        _game.Restart();
+
+        var popup = _game.WaitForPopup(NetworkError);
+        Assert.Contains(_game.Log, l => l.Contains("\"Player_Info\" is a player table", StringComparison.Ordinal));
+        Assert.Equal("CLEAR", _game.Query("SELECT status FROM player_stage ORDER BY id;").Rows[0]["status"]);
+        Assert.Equal(1, _game.Model.PlayerEntity!.Value.StageVersion);
+
+        _game.Publisher.PublishStage();
+        _game.TapIn(popup, "Window/Close");
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"));
+        _game.Restart();
+        Assert.True(_game.StepUntil(() => _game.Scene == "Title"), "a later boot did not reach the title");
+        Assert.Equal("CLEAR", _game.Model.PlayerStageList!.Value[0].Status);
     }
 
     [Fact]

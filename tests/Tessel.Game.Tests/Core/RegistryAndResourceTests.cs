@@ -64,8 +64,8 @@ public class RegistryAndResourceTests
     }
 
     [Theory]
-    [InlineData(KvGameManager.LanguageType.None, "communication error")]
-    [InlineData(KvGameManager.LanguageType.English, "communication error")]
+    [InlineData(KvGameManager.LanguageType.None, "Communication error")]
+    [InlineData(KvGameManager.LanguageType.English, "Communication error")]
     [InlineData(KvGameManager.LanguageType.Japanese, "通信エラー")]
     public void A_built_in_word_is_japanese_only_while_japanese_is_chosen(KvGameManager.LanguageType language, string expected)
     {
@@ -77,7 +77,7 @@ public class RegistryAndResourceTests
     public void A_built_in_word_before_the_player_settings_are_cached_is_english()
     {
         using var host = new HeadlessHost();
-        Assert.Equal("confirmation", GlobalWord.ConfirmAppQuitTitle.GetString());
+        Assert.Equal("Confirmation", GlobalWord.ConfirmAppQuitTitle.GetString());
         Assert.Equal("アプリケーションを\n終了しますか？", GlobalWord.ConfirmAppQuitWord.Ja);
     }
 

@@ -132,8 +132,8 @@ public sealed class StageHintTests : IDisposable
         game.Tap("StageCanvas/StageLayer/Stage1/Switch");
         game.WaitFor(() => GameObject.Find(NextButton) is not null, "the clear");
         game.Run(2f);
-        Assert.True(Cell(OpenHints(game, ResultHint))!.IsHintShown);
-        CloseHints(game);
+        // A cleared stage has nothing left to hint: its card offers no hints.
+        Assert.Null(GameObject.Find(ResultHint));
         game.Tap(NextButton);
         game.WaitFor(() => game.StageRoot?.Name == "Stage2", "stage 2");
         game.Run(0.5f);

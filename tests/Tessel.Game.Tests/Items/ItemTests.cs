@@ -112,15 +112,30 @@ public class ItemTests
         Assert.Equal(["D", "B", "C"], game.SlotItems());
     }
 
-    [Fact]
-    public void An_item_the_door_does_not_take_stays_in_its_slot()
+    [Theory]
+    [InlineData("Door")]     // an object with no row for this item
+    [InlineData("KeyC")]     // an object with no drop rows at all
+    public void An_item_that_nothing_takes_shakes_returns_to_its_slot_with_a_sound_and_stays_there(string target)
     {
         using var game = BootItemStage();
         PickUp(game, "KeyB");
-        game.Drag("UICanvas/ItemList/Item0", Root + "Door");
+        var slot = GameObject.Find("UICanvas/ItemList/Item0")!.GetComponent<DragObjectView>()!;
+        game.Drag("UICanvas/ItemList/Item0", Root + target);
         Assert.False(game.Ingame.HasFlags([3]));
+        // The try is answered: the copy is still in the air where it was let go, shaking.
+        var copy = slot.DraggingObject!.transform;
+        var seen = new HashSet<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            game.Host.Step();
+            seen.Add(MathF.Round(copy.localPosition.X));
+        }
+        Assert.True(seen.Count > 2, "the copy shakes sideways");
+
+        game.Run(1f);
+        Assert.Null(slot.DraggingObject);
         Assert.Equal(["B", "", ""], game.SlotItems());
-        Assert.Equal(Color.white, GameObject.Find("UICanvas/ItemList/Item0")!.GetComponent<Image>()!.color);
+        Assert.Equal(Color.white, slot.GetComponent<Image>()!.color);
     }
 
     [Fact]

@@ -13,9 +13,9 @@ public sealed class LanguageAtBootTests : IDisposable
 
     [Theory]
     [InlineData("ja", KvGameManager.LanguageType.Japanese, "通信エラー")]
-    [InlineData("en", KvGameManager.LanguageType.English, "communication error")]
-    [InlineData("fr", KvGameManager.LanguageType.English, "communication error")]
-    [InlineData("", KvGameManager.LanguageType.English, "communication error")]
+    [InlineData("en", KvGameManager.LanguageType.English, "Communication error")]
+    [InlineData("fr", KvGameManager.LanguageType.English, "Communication error")]
+    [InlineData("", KvGameManager.LanguageType.English, "Communication error")]
     public void Every_boot_chooses_japanese_on_a_japanese_system_and_english_on_any_other(
         string system, KvGameManager.LanguageType expected, string builtInWord)
     {
@@ -34,7 +34,7 @@ public sealed class LanguageAtBootTests : IDisposable
         LocalizeService.SystemLanguage = "ja";
         _game.Launch();
         Assert.Null(GD.M?.PlayerParameterEntity?.Value);
-        Assert.Equal("communication error", GlobalWord.NetworkErrorTitle.GetString());
+        Assert.Equal("Communication error", GlobalWord.NetworkErrorTitle.GetString());
     }
 
     [Fact]

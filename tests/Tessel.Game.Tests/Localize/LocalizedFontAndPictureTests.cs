@@ -11,7 +11,7 @@ public sealed class LocalizedFontAndPictureTests
     // The list is indexed by language value (0 fallback, 1 Japanese, 2 English); a list too short for the
     // language decides by entry 0, so English here uses the main font.
     [InlineData("ja", new[] { false, true }, "Fonts/JapaneseMincho")]
-    [InlineData("en", new[] { false, true }, "Fonts/LatinSans")]
+    [InlineData("en", new[] { false, true }, "Fonts/JapaneseGothic")]   // one family for both scripts
     [InlineData("en", new[] { false, false, true }, "Fonts/LatinSerif")]
     [InlineData("en", new[] { true, false }, "Fonts/LatinSerif")]
     [InlineData("ja", new bool[0], "Fonts/JapaneseGothic")]
@@ -46,7 +46,8 @@ public sealed class LocalizedFontAndPictureTests
             var title = GameObject.Find("Title")!;
             SceneManager.LoadScene(nameof(ScreenDef.Title));
             game.WaitForTitleAgain(title);
-            Assert.Equal("Fonts/LatinSans", StartLabelFont());
+            // English is drawn in the same family as Japanese; its second font is its own.
+            Assert.Equal("Fonts/JapaneseGothic", StartLabelFont());
         }
         finally
         {

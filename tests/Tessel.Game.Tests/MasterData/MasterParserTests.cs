@@ -1,7 +1,5 @@
-using System.Collections;
 using Tessel.Engine;
 using Tessel.Game.Tests.PlayerData;
-using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Tessel.Game.Tests.MasterData;
 
@@ -21,28 +19,7 @@ public sealed class MasterParserTests : IDisposable
         ]}}
         """;
 
-    /// <summary>Runs the parser to its end; the reason when it reported a failure, null when it completed.</summary>
-    string? Parse(string json)
-    {
-        var completed = false;
-        string? failure = null;
-        var parser = _install.Manager.ParseManager;
-        parser.StartCoroutine(Run(parser.StartParseData(KvDataManagerModel.DownloadTypes.Game, json,
-            _ => completed = true, reason => failure = reason)));
-        var clock = Stopwatch.StartNew();
-        while (!completed && failure is null)
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 20, "the parser did not finish");
-            _install.Host.Step();
-            Thread.Sleep(1);
-        }
-        return failure;
-    }
-
-    static IEnumerator Run(IEnumerator inner)
-    {
-        yield return inner;
-    }
+    string? Parse(string json) => ParserRun.Parse(_install, KvDataManagerModel.DownloadTypes.Game, json);
 
     DataTable Query(string sql) => _install.Query(sql);
 
@@ -108,17 +85,20 @@ public sealed class MasterParserTests : IDisposable
     }
 
     [Fact]
-    public void A_table_the_database_refuses_fails_the_file_after_the_tables_before_it()
+    public void A_table_the_database_refuses_fails_the_file_and_leaves_the_tables_before_it_as_they_were()
     {
+        Assert.Null(Parse(Probe));
+        Query("CREATE VIEW blocker AS SELECT 1 AS id;");
+
         var failure = Parse("""
             {"gameMaster": {
-              "first": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]],
-              "table": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
+              "probe": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [7]],
+              "blocker": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [1]]
             }}
             """);
 
-        Assert.Contains("\"table\"", failure);
-        Assert.Single(Query("SELECT * FROM first;").Rows);
+        Assert.Contains("\"blocker\"", failure);
+        Assert.Equal([1, 2], Query("SELECT id FROM probe ORDER BY id;").Rows.Select(r => (int)r["id"]!));
     }
 
     [Fact]

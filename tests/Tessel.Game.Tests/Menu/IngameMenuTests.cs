@@ -59,17 +59,40 @@ public sealed class IngameMenuTests
     }
 
     [Fact]
-    public void The_back_key_does_not_reach_the_menu_it_offers_to_quit_instead()
+    public void Escape_with_the_menu_open_closes_the_menu_and_asks_nothing_and_the_next_escape_offers_to_quit()
     {
         using var game = EnterStage();
         var menu = OpenMenu(game);
 
         game.Host.Back();
-        game.Host.RunFrames(30);
-        Assert.True(menu.gameObject.ActiveSelf);
+        game.WaitFor(() => !menu.gameObject.ActiveSelf, what: "the menu to close");
         var popups = PopupController.Instance!;
+        Assert.False(popups.HasPopup);
+        Assert.True(game.CanTap("Door"));
+
+        game.Host.Back();
+        game.Host.RunFrames(30);
         var quit = Assert.IsType<PopupCommon>(Assert.Single(popups.Popups));
         Assert.Equal(GlobalWord.ConfirmAppQuitTitle.GetString(), quit.transform.Find("Window/Title")!.gameObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Escape_goes_to_a_popup_in_front_of_the_menu_first_and_then_closes_the_menu()
+    {
+        using var game = EnterStage();
+        var menu = OpenMenu(game);
+        TapInMenu(game, "Window/Default/Howto");
+        var popups = PopupController.Instance!;
+        game.WaitFor(() => popups.Popups.Count == 1, what: "the tutorial");
+        game.Host.RunFrames(30);
+
+        game.Host.Back();
+        game.WaitFor(() => !popups.HasPopup, what: "the tutorial to close");
+        Assert.True(menu.gameObject.ActiveSelf);
+
+        game.Host.Back();
+        game.WaitFor(() => !menu.gameObject.ActiveSelf, what: "the menu to close");
+        Assert.False(popups.HasPopup);
     }
 
     [Fact]

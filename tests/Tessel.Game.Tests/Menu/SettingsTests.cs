@@ -44,9 +44,13 @@ public sealed class SettingsTests
         Assert.Contains("利用規約", texts);
         Assert.Equal("日本語", popup.transform.Find("Window/Language/LanguageButton/Label")!.gameObject.GetComponent<Text>()!.text);
 
+        // Both are pages the game ships in its installed docs.
         game.TapIn(popup, "Window/License");
         game.TapIn(popup, "Window/Policy");
-        Assert.Equal(["https://example.com/tessel/license", "https://example.com/tessel/terms"], game.Opened);
+        Assert.Equal(2, game.Opened.Count);
+        Assert.EndsWith("/Docs/licenses.html", game.Opened[0]);
+        Assert.EndsWith("/Docs/terms-ja.html", game.Opened[1]);
+        Assert.All(game.Opened, page => Assert.True(File.Exists(new Uri(page).LocalPath), page));
 
         // An address that is not a web or mail address (master data is downloaded) is refused, not handed on.
         GM.I!.SetWordDictionary([], [new WordGlobalEntity { Keyword = "url_policy", Text = "file:///etc/passwd", TextEn = "file:///etc/passwd" }], []);
@@ -70,9 +74,46 @@ public sealed class SettingsTests
 
         game.TapIn(ask, "Window/Ok");
         Assert.False(game.Settings.CanReview);
-        Assert.Equal(["https://example.com/tessel/store?hl=en"], game.Opened);
+        Assert.Single(game.Opened);
+        Assert.EndsWith("/Docs/rate-en.html", game.Opened[0]);
         game.WaitFor(() => ask.IsDestroyed, what: "the review request to close");
         Assert.False(settings.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true, "The page could not be opened.\nIts address is copied:")]
+    [InlineData(false, "The page could not be opened.\nIts address:")]
+    public void When_no_program_opens_a_page_the_player_is_told_with_its_address_copied_when_it_can_be(bool copies, string says)
+    {
+        using var game = TitleGame.Start("en");
+        var copied = new List<string>();
+        var previousCopy = UrlOpener.CopyToClipboard;
+        UrlOpener.CopyToClipboard = text => { copied.Add(text); return copies; };
+        try
+        {
+            var page = UrlOpener.Resolve("tessel-doc:licenses")!;
+            UrlOpener.CouldNotOpen(page);
+            var popup = game.WaitForPopup<PopupCommon>();
+            Assert.Equal([page.LocalPath], copied);
+            Assert.Contains(game.DrawnTexts(), t => t.StartsWith(says, StringComparison.Ordinal) && t.EndsWith(page.LocalPath, StringComparison.Ordinal));
+        }
+        finally
+        {
+            UrlOpener.CopyToClipboard = previousCopy;
+        }
+    }
+
+    [Theory]
+    [InlineData("tessel-doc:licenses", true)]
+    [InlineData("tessel-doc:no-such-page", false)]
+    [InlineData("tessel-doc:../../etc/passwd", false)]
+    [InlineData("tessel-doc:Licenses", false)]
+    [InlineData("https://example.com/", true)]
+    [InlineData("javascript:alert(1)", false)]
+    public void Only_web_and_mail_addresses_and_the_games_own_pages_are_opened(string address, bool opened)
+    {
+        using var game = TitleGame.Start("en");
+        Assert.Equal(opened, UrlOpener.Resolve(address) is not null);
     }
 
     [Fact]
@@ -148,7 +189,7 @@ public sealed class SettingsTests
         var texts = game.DrawnTexts();
         Assert.Contains("START", texts);
         Assert.DoesNotContain("スタート", texts);
-        Assert.Equal("communication error", GlobalWord.NetworkErrorTitle.GetString());
+        Assert.Equal("Communication error", GlobalWord.NetworkErrorTitle.GetString());
 
         // The reopened settings name the new language.
         var again = OpenSettings(game);

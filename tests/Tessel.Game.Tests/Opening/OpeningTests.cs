@@ -52,4 +52,31 @@ public class OpeningTests
         Assert.Equal(nameof(ScreenDef.Title), game.Scene);
         Assert.Equal(3, game.StoredCountOfOpening());
     }
+
+    [Fact]
+    public void The_back_key_during_the_opening_asks_to_quit_in_front_and_the_opening_waits_for_the_answer()
+    {
+        using var game = new TitleGame();
+        game.LaunchToTitle();
+        game.Host.RunFrames(60);
+
+        game.Host.Back();
+        game.Host.RunFrames(60);
+        var popups = PopupController.Instance!;
+        var quit = Assert.IsType<PopupCommon>(Assert.Single(popups.Popups));
+        // Long past the opening's own length (frames of virtual time) it is still on screen, held where the
+        // question stopped it.
+        game.Host.RunFrames(60 * 20);
+        Assert.Equal(nameof(ScreenDef.Title), game.Scene);
+        Assert.True(game.IsShown(TitleGame.OpeningPath));
+        // The question is drawn in front: it is the last child of the popup layer, with the dimmer right behind it.
+        var layer = popups.transform;
+        Assert.Same(quit.transform, layer.GetChild(layer.childCount - 1));
+        Assert.Equal("Bg", layer.GetChild(layer.childCount - 2).gameObject.Name);
+
+        game.Host.Back();
+        game.WaitFor(() => !popups.HasPopup, "the question to close");
+        // Answered, the opening runs on and leads into stage 1 as before.
+        game.WaitForStage(1);
+    }
 }

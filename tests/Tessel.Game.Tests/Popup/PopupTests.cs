@@ -48,6 +48,38 @@ public class PopupTests
     }
 
     [Fact]
+    public void The_popups_are_drawn_in_stack_order_with_the_dimmer_just_behind_the_newest()
+    {
+        using var game = BootOnEmptyStage();
+        var layer = game.Popups.transform;
+        var back = game.Popups.Create<PopupCommon>()!;
+        game.Host.RunFrames(30);
+        var front = game.Popups.Create<PopupTutorial>()!;
+        game.Host.RunFrames(30);
+
+        string[] Order() => Enumerable.Range(0, layer.childCount).Select(i => layer.GetChild(i).gameObject.Name).ToArray();
+        // The older popup waits under the dimmer, so it never shows through the one that hears the back key.
+        Assert.Equal(["PopupCommon", "Bg", "PopupTutorial"], Order().Select(n => n.Replace("(Clone)", "")));
+
+        game.Host.Back();
+        game.WaitFor(() => front.IsDestroyed, "the front popup to close");
+        game.Host.Step();
+        Assert.Equal(["Bg", "PopupCommon"], Order().Select(n => n.Replace("(Clone)", "")));
+        Assert.Same(back.transform, layer.GetChild(layer.childCount - 1));
+    }
+
+    [Theory]
+    [InlineData("", "Textures/UI/PopupWindowPlain")]
+    [InlineData("Notice", "Textures/UI/PopupWindow")]
+    public void A_message_without_a_title_has_a_window_without_the_title_band(string title, string picture)
+    {
+        using var game = BootOnEmptyStage();
+        var popup = game.Popups.Create<PopupCommon>()!;
+        popup.SetText(title, "a message", TextAnchor.MiddleCenter, false);
+        Assert.Equal(picture, popup.transform.Find("Window")!.gameObject.GetComponent<Image>()!.sprite?.Path);
+    }
+
+    [Fact]
     public void The_back_key_goes_to_the_newest_popup_only()
     {
         using var game = BootOnEmptyStage();

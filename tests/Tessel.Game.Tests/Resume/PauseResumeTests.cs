@@ -165,7 +165,7 @@ public sealed class PauseResumeTests : IDisposable
         _game.Publisher.PublishVersion(gameVersion: 1, stageVersion: 1, minVersion: "0.9.0");
 
         _game.PauseAndResume();
-        var popup = _game.WaitForPopup("communication error");
+        var popup = _game.WaitForPopup("Communication error");
         _game.TapIn(popup, "Window/Close");
         Assert.True(_game.StepUntil(() => _game.Model.VersionEntity?.MinVersionAndroid == "0.9.0"));
         _game.StepFor(0.5);

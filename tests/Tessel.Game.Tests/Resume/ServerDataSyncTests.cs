@@ -80,7 +80,7 @@ public sealed class ServerDataSyncTests : IDisposable
         var answered = 0;
 
         _game.Manager.SyncServerTime(() => answered++);
-        var popup = _game.WaitForPopup("communication error");
+        var popup = _game.WaitForPopup("Communication error");
         Assert.False(_game.LoadingShown);
         Assert.Equal(0, answered);
 

@@ -54,8 +54,25 @@ public class StageEntryTests
         Assert.False(bar.gameObject.ActiveSelf);
         Assert.True(banner.gameObject.ActiveSelf);
         Assert.Equal("stage3", banner.Label);
+        // A stage without a title word shows its number alone.
+        Assert.Equal("", banner.Title);
 
         game.WaitFor(() => game.StageRoot is not null, "the stage to appear", maxSeconds: 1.2f);
+    }
+
+    [Fact]
+    public void The_banner_names_the_stage_under_its_number_in_the_chosen_language()
+    {
+        using var game = IngameTestGame.Boot(loadingSeconds: 0f, stageNumSeconds: 1f);
+        GM.I!.SetWordDictionary([], [new WordGlobalEntity { Keyword = IngameStageNumView.TitleWordPrefix + "3", Text = "おさんぽ", TextEn = "Walkies" }], []);
+        game.AddStage(3);
+        game.AddStageTemplate(3, Door);
+
+        game.EnterStage(3);
+        game.Host.Step();
+        var banner = EngineObject.FindObjectOfType<IngameStageNumView>(includeInactive: true)!;
+        Assert.Equal("stage3", banner.Label);
+        Assert.Equal("おさんぽ", banner.Title);
     }
 
     [Fact]

@@ -48,6 +48,46 @@ public class StageSelectEntryTests
     }
 
     [Fact]
+    public void A_tap_on_a_closed_stage_is_answered_by_a_shake_of_its_lock()
+    {
+        using var game = new StageSelectGame();
+        game.AddStages(1, 1, "OPEN");
+        game.AddStages(2, 1, "CLOSE");
+        game.Open();
+        var locked = GameObject.Find(game.CellPath(2) + "/Close")!.GetComponent<LockedCellView>()!;
+        var lockIcon = GameObject.Find(game.CellPath(2) + "/Close/Lock")!.transform;
+
+        game.Tap(game.CellPath(2));
+        game.Host.RunFrames(3);
+        Assert.True(locked.IsShaking);
+        Assert.NotEqual(0f, lockIcon.localRotation);
+
+        game.Host.RunSeconds(1f);
+        Assert.False(locked.IsShaking);
+        Assert.Equal(0f, lockIcon.localRotation);
+    }
+
+    [Theory]
+    [InlineData("Title/AlbumButton", nameof(ScreenDef.Title))]
+    [InlineData("StageSelect/AlbumButton", nameof(ScreenDef.Outgame))]
+    public void The_album_goes_back_to_the_screen_it_was_opened_from(string albumButton, string from)
+    {
+        using var game = new StageSelectGame();
+        game.AddStages(1, 1, "OPEN");
+        game.Host.LoadScene(from);
+        game.Host.Step();
+
+        game.Tap(albumButton);
+        game.Host.Step();
+        Assert.Equal(nameof(ScreenDef.Album), SceneManager.ActiveSceneName);
+        game.Host.Step();
+        game.Tap("Album/Header/Back");
+        game.Host.Step();
+
+        Assert.Equal(from, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
     public void Two_quick_taps_on_two_stages_start_only_the_first()
     {
         using var game = new StageSelectGame();

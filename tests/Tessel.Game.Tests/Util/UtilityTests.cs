@@ -45,6 +45,10 @@ public class UtilityTests
     [InlineData(null, "0.0.1", true)]
     [InlineData("v1", "0.0.1", true)]
     [InlineData("2.0.0.7", "2.0.0", true)]
+    [InlineData("999999999999.0.0", "1.1.0", false)]
+    [InlineData("99999999999999999999999.0.0", "1.1.0", false)]
+    [InlineData("1.0.099999999999", "1.0.5", false)]
+    [InlineData("1.1.0", "999999999999.0.0", true)]
     public void An_app_version_unlocks_a_target_when_it_is_at_least_as_new(string? target, string app, bool expected) =>
         Assert.Equal(expected, KvUtil.IsUnlockTargetAppVer(target, app));
 

@@ -188,6 +188,50 @@ public sealed class MasterFileTests
         Assert.Equal("f.zip: the entry is not UTF-8 text", e.Message);
     }
 
+    // A stored (uncompressed) entry, so a flipped bit reaches the reader as slightly wrong text: only the checksum
+    // can tell. Both the local header and the central directory carry the CRC; the test damages both.
+    static byte[] StoredGameFile()
+    {
+        var json = Encoding.UTF8.GetString(MasterJsonWriter.Write([Parameters, Words]));
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using var entry = zip.CreateEntry("game.json", CompressionLevel.NoCompression).Open();
+            entry.Write(MasterScramble.Encode(json, Mask));
+        }
+        return stream.ToArray();
+    }
+
+    static void FlipCrcFields(byte[] archive)
+    {
+        for (var i = 0; i + 4 <= archive.Length; i++)
+        {
+            var signature = BitConverter.ToUInt32(archive, i);
+            if (signature == 0x04034b50) archive[i + 14] ^= 1;
+            if (signature == 0x02014b50) archive[i + 16] ^= 1;
+        }
+    }
+
+    [Fact]
+    public void An_entry_whose_bytes_or_checksum_field_were_damaged_is_refused()
+    {
+        var good = StoredGameFile();
+        Assert.Equal(2, MasterFile.Read(good, Mask, "g").Tables.Count);
+
+        // The text "loading_stage_sec" becomes "loading_stage_s" + one changed letter: still a valid document.
+        var flipped = (byte[])good.Clone();
+        var at = good.AsSpan().IndexOf(MasterScramble.Encode("loading_stage_sec", Mask)) + 16;
+        flipped[at] ^= 0x01;
+        var wrongCrc = (byte[])good.Clone();
+        FlipCrcFields(wrongCrc);
+
+        foreach (var damaged in new[] { flipped, wrongCrc })
+        {
+            var e = Assert.Throws<MasterFileException>(() => MasterFile.Read(damaged, Mask, "game.json.encrypted.zip"));
+            Assert.StartsWith("game.json.encrypted.zip: the entry's checksum does not match", e.Message);
+        }
+    }
+
     [Fact]
     public void An_entry_that_unpacks_past_64_MiB_is_refused()
     {

@@ -53,10 +53,13 @@ public class StageObjectsPresenter : SceneComponent
         foreach (var row in _model.GetNextStageEnumerable(picked).ToList()) RunCommand(row);
     }
 
+    /// <summary>Runs the first drop row that takes the item; the slot being dragged learns it was taken.</summary>
     public void DropCommand(string objId, string itemId)
     {
         var picked = PickTrigger(_model.GetDropStageEntity(objId, itemId));
-        if (picked is not null) RunCommand(picked);
+        if (picked is null) return;
+        if (DragObjectView.FindDragging() is { } slot) slot.DropTaken = true;
+        RunCommand(picked);
     }
 
     /// <summary>The first row whose flags are all raised (an empty field passes) and whose seal flags are not all raised.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tessel.Engine;
 
@@ -6,11 +7,17 @@ namespace Tessel.View;
 /// <summary>
 /// One item slot (tagged "Item"). Dragging it lifts a floating copy of its picture that follows the finger and
 /// lets the stage object under it receive the drop; the slot itself keeps its item until a drop row uses it up.
+/// A drop that no row takes (on an object with no row for the item, or on nothing at all) is answered: the copy
+/// shakes where it was let go and slides home with a soft sound, so the player knows the try was seen.
 /// </summary>
 public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, IEndDragHandler, ICancelHandler
 {
     public const string DraggingObjectName = "Dragging Object";
     public const string ItemTag = "Item";
+    public const string RefusedSE = "nope";
+    const float ShakeSeconds = 0.3f;
+    const float ReturnSeconds = 0.2f;
+    const float ShakeWidth = 10f;
     static readonly Color DraggedTint = new(0.6f, 0.6f, 0.6f, 0.6f);
 
     RectTransform? _canvasTran;
@@ -18,6 +25,17 @@ public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, I
     [SerializeField] string _itemId = "";
 
     public string ItemId => _itemId;
+
+    /// <summary>A drop row took the item of the drag in progress (set by the stage as it runs the row).</summary>
+    public bool DropTaken { get; set; }
+
+    /// <summary>The slot whose item is being dragged now, if any.</summary>
+    public static DragObjectView? FindDragging()
+    {
+        foreach (var slot in FindObjectsOfType<DragObjectView>())
+            if (slot.DraggingObject is not null) return slot;
+        return null;
+    }
 
     /// <summary>The floating copy while a drag is in progress, else null.</summary>
     public GameObject? DraggingObject => _draggingObject is { IsAlive: true } ? _draggingObject : null;
@@ -41,6 +59,7 @@ public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, I
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        DropTaken = false;
         CreateDragObject();
         if (DraggingObject is { } copy) copy.transform.position = eventData.position;
     }
@@ -50,14 +69,49 @@ public class DragObjectView : SceneComponent, IBeginDragHandler, IDragHandler, I
         if (DraggingObject is { } copy) copy.transform.position = eventData.position;
     }
 
-    public void OnEndDrag(PointerEventData eventData) => ReturnObject();
+    /// <summary>The drop (if any) has been delivered: a taken one puts the copy away, any other is answered first.</summary>
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (DropTaken || DraggingObject is not { } copy)
+        {
+            ReturnObject();
+            return;
+        }
+        GAM.I?.PlaySE(RefusedSE, false, 0);
+        StartCoroutine(RefuseRoutine(copy.transform));
+    }
+
+    // Shakes the copy sideways where it was let go, then slides it back over its slot and puts it away. Real
+    // time, so a slowed or paused game speed does not hold the item in the air.
+    IEnumerator RefuseRoutine(RectTransform copy)
+    {
+        var from = copy.localPosition;
+        for (var t = 0f; t < ShakeSeconds; t += Time.unscaledDeltaTime)
+        {
+            var fade = 1f - t / ShakeSeconds;
+            copy.localPosition = from + new Vector2(MathF.Sin(t * 50f) * ShakeWidth * fade, 0);
+            yield return null;
+        }
+        var home = transform.localPosition;
+        for (var t = 0f; t < ReturnSeconds; t += Time.unscaledDeltaTime)
+        {
+            copy.localPosition = Vector2.Lerp(from, home, Easing.Evaluate(Ease.OutQuad, t / ReturnSeconds));
+            yield return null;
+        }
+        ReturnObject();
+    }
 
     /// <summary>A drag called off (the window lost focus) puts the item back without a drop.</summary>
-    public void OnCancel(PointerEventData eventData) => ReturnObject();
+    public void OnCancel(PointerEventData eventData)
+    {
+        StopAllCoroutines();
+        ReturnObject();
+    }
 
     /// <summary>The floating copy, drawn over everything in the slot row; it lets the pointer through to the stage.</summary>
     public void CreateDragObject()
     {
+        StopAllCoroutines();
         ReturnObject();
         _canvasTran ??= transform.parent;
         var copy = new GameObject(DraggingObjectName) { Tag = ItemTag };

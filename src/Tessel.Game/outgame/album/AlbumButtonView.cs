@@ -17,5 +17,11 @@ public class AlbumButtonView : SceneComponent
 
     protected override void Start() => _noti?.SetActive(Service.Album?.IsNewAlbum() == true);
 
-    public void OnClickedAlbum() => SceneManager.LoadScene(nameof(ScreenDef.Album));
+    /// <summary>Opens the album, remembering the screen it was opened from so its back button returns there.</summary>
+    public void OnClickedAlbum()
+    {
+        var leaving = SceneManager.ActiveSceneName;
+        SceneManager.LoadScene(nameof(ScreenDef.Album));
+        MoveSceneButtonView.RecordLeaving(leaving);
+    }
 }

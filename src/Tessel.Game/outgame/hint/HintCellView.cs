@@ -1,3 +1,4 @@
+using Marlo;
 using Tessel.Engine;
 
 namespace Tessel.View;
@@ -13,6 +14,7 @@ public class HintCellView : SceneComponent
     [SerializeField] GameObject? _hintDisenabled = null;
     [SerializeField] Text? _hintText = null;
     [SerializeField] string _prefix = "・";
+    [SerializeField] string _prefixEnglish = "•\u2002";
     [SerializeField] string _newLine = "\n\n";
 
     // The block grows with its text (the list scrolls), never below the height the cover is drawn for.
@@ -36,12 +38,21 @@ public class HintCellView : SceneComponent
         InactivateButton();
     }
 
+    /// <summary>
+    /// The bullet before each hint: the Japanese "・", or in English a round bullet and a space. A hint that wraps
+    /// hangs its further lines under its first letter rather than under the bullet.
+    /// </summary>
+    public string Prefix => Service.Localize?.SelectLanguageType == KvGameManager.LanguageType.English ? _prefixEnglish : _prefix;
+
     public void AddHintText(string hintText)
     {
         if (_hintText is null) return;
         var text = _hintText.text;
         if (text.Length > 0) text += _newLine;
-        _hintText.text = text + _prefix + hintText;
+        var prefix = Prefix;
+        _hintText.text = text + prefix + hintText;
+        if (_hintText.fontSize > 0)
+            _hintText.hangingIndent = TextLayout.PreferredWidth(prefix, _hintText.Settings with { HangingIndent = 0 }) / _hintText.fontSize;
         FitHeight();
     }
 

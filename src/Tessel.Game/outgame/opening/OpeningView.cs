@@ -31,6 +31,18 @@ public class OpeningView : SceneComponent
         GAM.I?.PlayBGM(MusicName);
     }
 
+    /// <summary>
+    /// While the opening plays it holds still under an open popup (the back key's quit question), so it does not
+    /// run on and carry the player into a stage behind that question; and it keeps the bottom banner off, which
+    /// has no place over a story being told (the ad network may show it by itself once it is ready).
+    /// </summary>
+    protected override void Update()
+    {
+        if (_animator is null || _animator.PlayingName != OpeningStateName || !_animator.gameObject.ActiveInHierarchy) return;
+        if (_animator.Animator is { } animator) animator.speed = BootPopups.HasOpenPopup ? 0f : 1f;
+        if (Service.Ad?.BannerAd.IsShow == true) Service.Ad.HideBannerBottom();
+    }
+
     public void Play()
     {
         if (_animator is null) return;
@@ -62,7 +74,9 @@ public class OpeningView : SceneComponent
             GoToIngame();
             return;
         }
+        if (_animator?.Animator is { } animator) animator.speed = 1f;
         _animator?.gameObject.SetActive(false);
+        Service.Ad?.ShowBannerBottom(null);
     }
 
     /// <summary>Into the lowest stage not cleared yet, opened first when still closed; the stage select when none is left.</summary>

@@ -17,15 +17,19 @@ public class MoveSceneButtonView : SceneComponent
     public void OnClickStartButton()
     {
         var target = _screen.ToString();
-        if (gameObject.CompareTag(GlobalTag.BackButton)) target = BackTarget(GD.M?.PlayerParameterEntity?.Value.BeforeScene);
+        if (gameObject.CompareTag(GlobalTag.BackButton)) target = BackTarget(GD.M?.PlayerParameterEntity?.Value.BeforeScene, _screen);
         var leaving = SceneManager.ActiveSceneName;
         SceneManager.LoadScene(target);
         if (_screen == ScreenDef.Outgame && IngamePresenter.Find() is { } presenter) SendOtherStageLog(presenter);
-        if (GD.M?.PlayerParameterEntity is { } parameters)
-        {
-            parameters.Value.BeforeScene = leaving;
-            GD.M.SavePlayerParameterEntity();
-        }
+        RecordLeaving(leaving);
+    }
+
+    /// <summary>Remembers (and saves) the screen being left, for the next screen's way back.</summary>
+    public static void RecordLeaving(string leaving)
+    {
+        if (GD.M?.PlayerParameterEntity is not { } parameters) return;
+        parameters.Value.BeforeScene = leaving;
+        GD.M.SavePlayerParameterEntity();
     }
 
     /// <summary>Leaving a finished stage for the stage select is counted, whether it ended in a clear or a gameover.</summary>
@@ -37,12 +41,12 @@ public class MoveSceneButtonView : SceneComponent
 
     // The recorded screen, when it is one that can open by itself: the default "0" of a fresh player, the launch
     // scene and the ingame scene (which needs a stage handed over) fall back to this button's own screen.
-    string BackTarget(string? beforeScene)
+    public static string BackTarget(string? beforeScene, ScreenDef fallback)
     {
         if (Enum.GetNames<ScreenDef>().Contains(beforeScene)
             && beforeScene is not (nameof(ScreenDef.Launch) or nameof(ScreenDef.Ingame))
             && beforeScene != SceneManager.ActiveSceneName)
             return beforeScene!;
-        return _screen.ToString();
+        return fallback.ToString();
     }
 }

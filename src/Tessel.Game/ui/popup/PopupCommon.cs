@@ -22,6 +22,8 @@ public class PopupCommon : PopupBase
     [SerializeField] Text? _titleText = null;
     [SerializeField] Text? _descText = null;
     [SerializeField] Text? _buttonText = null;
+    [SerializeField] Image? _windowImage = null;
+    [SerializeField] Sprite? _untitledWindowSprite = null;
     [SerializeField] bool _isDisableHide;
 
     public bool IsDisableHide { get => _isDisableHide; set => _isDisableHide = value; }
@@ -39,6 +41,9 @@ public class PopupCommon : PopupBase
     public void SetText(string titleStr, string descStr, TextAnchor anchor, bool isHideCloseButton)
     {
         if (_titleText is not null) _titleText.text = titleStr;
+        // A message without a title (the review request, a failed video) gets a window without the title band,
+        // rather than an empty band.
+        if (titleStr.Length == 0 && _windowImage is not null && _untitledWindowSprite is not null) _windowImage.sprite = _untitledWindowSprite;
         if (_descText is not null)
         {
             _descText.text = descStr;

@@ -86,6 +86,7 @@ public class PopupController : KvSingletonBehaviour<PopupController>
             popup.Show(onShownCB);
         });
         _popups.Add(popup);
+        OrderByStack();
         return popup;
     }
 
@@ -127,9 +128,23 @@ public class PopupController : KvSingletonBehaviour<PopupController>
         foreach (var popup in _popups.ToArray()) popup.Hide();
     }
 
-    /// <summary>The dimmer is on exactly while a popup is on the stack.</summary>
+    /// <summary>
+    /// The dimmer is on exactly while a popup is on the stack. The popups are drawn in their stack order, newest
+    /// in front, and the dimmer lies just behind the newest: the popup that hears the back key is always the one a
+    /// player sees in front, and an older one waiting behind it is dimmed with the scene rather than showing through.
+    /// </summary>
     public void UpdateBgActive()
     {
         if (_bgImage is not null) _bgImage.enabled = HasPopup;
+        OrderByStack();
+    }
+
+    void OrderByStack()
+    {
+        for (var i = 0; i < _popups.Count; i++)
+        {
+            if (i == _popups.Count - 1) _bgImage?.transform.SetAsLastSibling();
+            if (_popups[i].IsAlive) _popups[i].transform.SetAsLastSibling();
+        }
     }
 }

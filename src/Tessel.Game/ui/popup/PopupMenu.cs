@@ -39,6 +39,10 @@ public class PopupMenu : PopupBase
         _stageSelectButton?.onClick.AddListener(OnClickStageSelectButton);
     }
 
+    /// <summary>The ingame menu on screen and not already closing, if any.</summary>
+    public static PopupMenu? FindOpen() =>
+        FindObjectOfType<PopupMenu>() is { _isHiding: false } menu && menu.gameObject.ActiveInHierarchy ? menu : null;
+
     /// <summary>The layout the current stage asked for.</summary>
     public PopupMenuType MenuType => Service.Stage?.CurrentPopupMenuType ?? PopupMenuType.Default;
 
