@@ -53,7 +53,7 @@ internal static class SolveReport
         var list = new JsonArray();
         foreach (var stage in stages)
         {
-            var title = content.GlobalWord(SolverContent.TitleKeyword(stage.ContentId));
+            var title = content.GlobalWord(SolverContent.TitleKeyword(stage.StageId));
             list.Add(new JsonObject
             {
                 ["contentId"] = stage.ContentId,

@@ -22,8 +22,8 @@ internal sealed class SolverContent
     /// <summary>The stage folders, by content id.</summary>
     public required IReadOnlyList<int> StageFolders { get; init; }
 
-    /// <summary>The keyword of a stage's title in word_global: "stage_title_" + content id.</summary>
-    public static string TitleKeyword(int contentId) => "stage_title_" + contentId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The keyword of a stage's title in word_global, the one the stage banner shows: "stage_title_" + stage number.</summary>
+    public static string TitleKeyword(int stageId) => Tessel.View.IngameStageNumView.TitleWordPrefix + stageId.ToString(CultureInfo.InvariantCulture);
 
     public IEnumerable<StageEntity> RowsOf(int contentId) => Rows.Where(r => r.StageId == contentId);
 

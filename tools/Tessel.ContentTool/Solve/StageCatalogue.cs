@@ -24,7 +24,7 @@ internal static class StageCatalogue
         text.AppendLine("|---:|---|---|---|---:|---:|---:|---:|---:|---:|");
         foreach (var stage in stages.OrderBy(s => s.ContentId))
         {
-            var title = content.GlobalWord(SolverContent.TitleKeyword(stage.ContentId));
+            var title = content.GlobalWord(SolverContent.TitleKeyword(stage.StageId));
             var clear = stage.ShortestClear?.Path?.Count.ToString(CultureInfo.InvariantCulture) ?? "none";
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {stage.ContentId} | {content.HeaderOf(stage.ContentId)?.Type?.ToLowerInvariant()} | {Cell(title?.Text)} | {Cell(title?.TextEn)} | " +
@@ -33,7 +33,7 @@ internal static class StageCatalogue
         }
         text.AppendLine();
         text.AppendLine("Gameovers counts the stage's GAMEOVER rows; the shortest clear is in player actions (taps, drags, page");
-        text.AppendLine("turns and popup OKs). A title is the stage folder's `word_global` row `stage_title_<content id>`.");
+        text.AppendLine("turns and popup OKs). A title is the `word_global` row `stage_title_<stage number>`, as the stage banner shows it.");
         return text.ToString();
     }
 
