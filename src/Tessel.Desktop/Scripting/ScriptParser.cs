@@ -4,7 +4,7 @@ namespace Tessel.Desktop.Scripting;
 
 /// <summary>
 /// Reads play scripts: one step a line, words separated by spaces, "double quotes" around words with spaces
-/// (\" and \\ inside them), '#' to the end of the line is a comment. Every line is checked before any runs.
+/// (\", \\ and \n for a line break inside them), '#' to the end of the line is a comment. Every line is checked before any runs.
 /// </summary>
 public static class ScriptParser
 {
@@ -107,9 +107,11 @@ public static class ScriptParser
         {
             var c = line[i];
             if (c == '"') return i;
-            if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\')
+            if (c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\' or 'n')
             {
-                word.Append(line[++i]);
+                // A text that breaks its lines on purpose (a two-line gameover message) is written with \n.
+                var next = line[++i];
+                word.Append(next == 'n' ? '\n' : next);
                 continue;
             }
             word.Append(c);

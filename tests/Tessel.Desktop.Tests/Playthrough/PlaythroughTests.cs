@@ -2,7 +2,7 @@ namespace Tessel.Desktop.Tests.Playthrough;
 
 /// <summary>
 /// The shipped game played through by script, headless, through the embedded content server: from the title every
-/// gameover of the three stages with a retry after each, then the clears, checking the overlay texts; then a second
+/// gameover of every stage with a retry after each, then the clears, checking the overlay texts; then a second
 /// start over the same saves, which must remember it all. Once in Japanese and once in English.
 /// </summary>
 public sealed class PlaythroughTests

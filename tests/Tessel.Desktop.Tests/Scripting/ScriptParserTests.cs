@@ -6,19 +6,19 @@ namespace Tessel.Desktop.Tests.Scripting;
 public sealed class ScriptParserTests
 {
     [Fact]
-    public void Quoted_texts_keep_spaces_quotes_and_hashes()
+    public void Quoted_texts_keep_spaces_quotes_hashes_and_line_breaks()
     {
         var steps = ScriptParser.Parse("""
             # a comment line
 
             wait-text "戻るキー：1  # not a comment" 2   # a comment after a step
-            expect-text Demo/Title "say \"hi\" \\ bye"
+            expect-text Demo/Title "say \"hi\" \\ bye\nagain"
             BACK
             """);
         Assert.Equal(3, steps.Count);
         Assert.Equal((3, "wait-text"), (steps[0].Line, steps[0].Verb));
         Assert.Equal(["戻るキー：1  # not a comment", "2"], steps[0].Args);
-        Assert.Equal(["Demo/Title", "say \"hi\" \\ bye"], steps[1].Args);
+        Assert.Equal(["Demo/Title", "say \"hi\" \\ bye\nagain"], steps[1].Args);
         Assert.Equal("back", steps[2].Verb);
     }
 

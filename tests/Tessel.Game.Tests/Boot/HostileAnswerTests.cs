@@ -9,7 +9,7 @@ namespace Tessel.Game.Tests.Boot;
 /// </summary>
 public sealed class HostileAnswerTests : IDisposable
 {
-    const string NetworkError = "communication error";
+    const string NetworkError = "Communication error";
     const string Version = "master/prd/version.json.encrypted.zip";
 
     readonly BootInstall _game = new();

@@ -86,6 +86,18 @@ public sealed class IngameTestGame : IDisposable
     public static string Picture(string name, float x, float y, float size = 120, string extra = "") =>
         $$"""{ "name": "{{name}}", "rect": { "pos": [{{x}}, {{y}}], "size": [{{size}}, {{size}}] }, "components": [ { "type": "Image", "color": "#CC8844" } {{extra}} ] }""";
 
+    /// <summary>Copies a shipped stage's folder (template, art, animations, pictures) into this game's content, so
+    /// the stage is built from exactly what ships; its rows and words are the caller's to add.</summary>
+    public void CopyShippedStageFolder(int contentId)
+    {
+        var folder = Path.Combine(StageFolderPaths.StagesFolder, contentId.ToString(CultureInfo.InvariantCulture));
+        CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
+        Resources.ClearCache();
+    }
+
+    /// <summary>The shipped content folder of the repository.</summary>
+    public static string ShippedContent => RepoContent;
+
     public void WriteContent(string relativePath, string text)
     {
         var path = Path.Combine(_root, relativePath);
