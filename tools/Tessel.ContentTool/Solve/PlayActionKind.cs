@@ -11,4 +11,6 @@ internal enum PlayActionKind
     Drag,
     /// <summary>Tap a page arrow.</summary>
     Pan,
+    /// <summary>Do nothing while a delay counts (taps allowed), until it has run out.</summary>
+    Wait,
 }

@@ -58,7 +58,7 @@ internal static class PlayScriptWriter
                 text.AppendLine($"wait-active {GameOverRetry} 15");
                 var word = content.GameOverWord(ending.Id.Name);
                 var message = lang == "en" ? word?.TextEn : word?.Text;
-                if (message is { Length: > 0 } && !message.Contains('\n'))
+                if (message is { Length: > 0 })
                     text.AppendLine($"expect-text {GameOverMessage} {Quote(message)}");
                 break;
             case EndingKind.Clear:
@@ -82,7 +82,11 @@ internal static class PlayScriptWriter
             var step = path[i];
             var action = step.Action;
             text.AppendLine($"# {action.Label}");
-            if (action.Kind == PlayActionKind.Drag)
+            if (action.Kind == PlayActionKind.Wait)
+            {
+                // Nothing to press: the wait below lets the delay run out.
+            }
+            else if (action.Kind == PlayActionKind.Drag)
             {
                 text.AppendLine($"wait-active {action.FromPath} 15");
                 text.AppendLine($"wait-active {action.Path} 15");
@@ -95,9 +99,13 @@ internal static class PlayScriptWriter
             }
             // After the last step the script waits for the ending's overlay instead: the clear's turn may bring a
             // popup over the Next button once its animation has played.
-            if (i < path.Count - 1) text.AppendLine(Wait(step.Seconds));
+            if (i < path.Count - 1) text.AppendLine(step.Counting ? Hurry(step.Seconds) : Wait(step.Seconds));
         }
     }
+
+    // A delay is counting down and the next step races it: wait only the time the step took in the solver.
+    static string Hurry(double seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"wait {Math.Ceiling(seconds * 10) / 10:0.0}");
 
     static string Wait(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"wait {Math.Ceiling((seconds + MarginSeconds) * 10) / 10:0.0}");
@@ -109,5 +117,6 @@ internal static class PlayScriptWriter
         _ => "the ending",
     };
 
-    static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
+    // Play scripts write a line break inside a quoted text as \n.
+    static string Quote(string text) => "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
 }

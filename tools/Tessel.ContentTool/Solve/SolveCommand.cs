@@ -101,9 +101,9 @@ internal static class SolveCommand
         foreach (var stage in solutions)
         {
             var header = source.HeaderOf(stage.ContentId)!;
-            if (header.Type != "NORMAL")
+            if (header.Type != "NORMAL" || !KvTimeUtil.IsDurgingTerm(header.StartDate, header.EndDate, DateTime.Now))
             {
-                Debug.Log($"tessel-content: stage {stage.ContentId} is not a normal stage; a new player cannot play to it, so it gets no scripts");
+                Debug.Log($"tessel-content: stage {stage.ContentId} is not a normal stage open today; a new player cannot play to it, so it gets no scripts");
                 continue;
             }
             foreach (var lang in PlayScriptWriter.Languages)

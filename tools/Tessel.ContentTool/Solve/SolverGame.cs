@@ -220,6 +220,7 @@ internal sealed class SolverGame : IDisposable
     public double Perform(PlayAction action)
     {
         var start = Now;
+        if (action.Kind == PlayActionKind.Wait) return Settle(start, letTimersRunOut: true);
         switch (action.Kind)
         {
             case PlayActionKind.Drag: _host.Drag(action.FromPath!, action.Path); break;
@@ -233,7 +234,7 @@ internal sealed class SolverGame : IDisposable
     /// and the stage unchanged for longer than the longest sound delay of the stage. Returns the seconds from
     /// <paramref name="start"/> to the moment it became still.
     /// </summary>
-    double Settle(double start)
+    double Settle(double start, bool letTimersRunOut = false)
     {
         string? last = null;
         var stillSince = Now;
@@ -254,13 +255,19 @@ internal sealed class SolverGame : IDisposable
                 stillSince = Now;
                 continue;
             }
-            if (Now - stillSince >= _quietSeconds) return stillSince - start;
+            // A delay counting with taps allowed (a sound's, say) is a moment the player may act in; "wait" lets it
+            // run out instead.
+            if (!letTimersRunOut && TimersPending() && Now - stillSince >= 2 * FrameSeconds) return stillSince - start;
+            if (Now - stillSince >= _quietSeconds && !TimersPending()) return stillSince - start;
         }
         Problems.Add($"the stage was still busy {MaxSettleSeconds} s after an action: " +
             $"{TapGuardView.Instance?.CallCount ?? 0} tap guard(s) held, popup in front: {PopupController.Instance?.Popups.LastOrDefault()?.GetType().Name ?? "none"}, " +
             $"status {Status()}, ending rows {_endingRows.Count}");
         return Now - start;
     }
+
+    /// <summary>Timers of the game's clock still to go off: a delay counting while taps are allowed.</summary>
+    static bool TimersPending() => ReactiveSetup.GameTime.Count + ReactiveSetup.RealTime.Count > 0;
 
     bool IsBusy()
     {
@@ -288,7 +295,7 @@ internal sealed class SolverGame : IDisposable
     {
         if (EndingReached() is { } ending) return new StageSnapshot("END:" + ending.Name, [], ending);
         var actions = Actions();
-        return new StageSnapshot(StateKey(actions), actions, null);
+        return new StageSnapshot(StateKey(actions), actions, null, TimersPending());
     }
 
     EndingId? EndingReached()
@@ -323,6 +330,11 @@ internal sealed class SolverGame : IDisposable
         key.Append("|items:").AppendJoin(',', SlotItems());
         if (_scroll is { IsAlive: true } scroll) key.Append("|page:").Append(scroll.GetIndex());
         if (PopupController.Instance is { HasPopup: true } popups) key.Append("|popup:").Append(popups.Popups[^1].GetType().Name);
+        // Where a countdown stands decides what a tap can still do in time; a tenth of a second is a frame here.
+        // (Only once settled: while playing out, the count itself would never hold still.)
+        if (actions is not null && TimersPending())
+            key.Append("|counting:").AppendJoin(',', ReactiveSetup.GameTime.SecondsToTimers().Concat(ReactiveSetup.RealTime.SecondsToTimers())
+                .Select(t => Math.Round(t, 1).ToString("0.0", CultureInfo.InvariantCulture)));
         key.Append("|menu:").Append(Service.Stage?.CurrentPopupMenuType).Append(OpenMenu() is null ? "" : " open");
         key.Append("|shown:");
         foreach (var view in _objects) key.Append(view.gameObject.ActiveInHierarchy ? '1' : '0');
@@ -378,6 +390,7 @@ internal sealed class SolverGame : IDisposable
             if (arrows.RightButton is { } right && right.gameObject.ActiveInHierarchy && Reaches(right.gameObject))
                 actions.Add(new PlayAction(PlayActionKind.Pan, right.transform.Path, "pan right"));
         }
+        if (TimersPending()) actions.Add(new PlayAction(PlayActionKind.Wait, "", "wait"));
         // The ordinary menu only leaves the stage or explains it; the stage's own layout is part of the stage.
         if (Service.Stage?.CurrentPopupMenuType == PopupMenuType.Pgm && _menuButton is { } button && Reaches(button))
             actions.Add(new PlayAction(PlayActionKind.Tap, button.transform.Path, "open menu"));

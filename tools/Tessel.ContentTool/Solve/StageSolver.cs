@@ -76,9 +76,10 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
                 actionsPlayed += node.Depth();
             }
             var action = node.Snapshot.Actions[node.NextAction++];
-            var step = new PathStep(action, game.Perform(action));
+            var seconds = game.Perform(action);
             actionsPlayed++;
             var seen = game.Observe();
+            var step = new PathStep(action, seconds, seen.Counting);
             if (!nodes.TryGetValue(seen.Key, out var next))
             {
                 if (nodes.Count >= maxStates)
