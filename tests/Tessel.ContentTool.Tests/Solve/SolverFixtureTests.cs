@@ -86,6 +86,29 @@ public sealed class SolverFixtureTests : IDisposable
         Assert.False(File.Exists(Path.Combine(output, "stage6-clear.ja.txt")));
     }
 
+    [Fact]
+    public void A_tap_in_time_while_a_delay_counts_is_found_and_so_is_letting_it_run_out()
+    {
+        // The button starts a two-second countdown (a sound's delay, taps allowed); the spot counts only during it.
+        _content.AddStage(4,
+            string.Join(",",
+                Row(1, "Tap", "Button", seal: "0", next: "2,3"),
+                Row(2, "FlagUp", "Button", p1: "0"),
+                Row(3, "SE", "Button", p1: "beep", p2: "2", next: "4"),
+                Row(4, "FlagUp", "Button", p1: "1"),
+                Row(5, "Tap", "Spot", flags: "0", seal: "1", next: "6"),
+                Row(6, "FlagUp", "Spot", p1: "2"),
+                Row(7, "Event", flags: "1,2", p1: "CLEAR"),
+                Row(8, "Event", flags: "1", seal: "2", p1: "GAMEOVER", p2: "fixture_4_01")),
+            ["fixture_4_01"],
+            Object("Button", -150, 0), Object("Spot", 150, 0));
+        var stage = Solve(4);
+        var clear = stage.Endings.Single(e => e.Id == EndingId.Clear).Path!;
+        Assert.Equal(["tap Button", "tap Spot", "wait"], Labels(clear));
+        Assert.True(clear[0].Counting, "the countdown was still running after the button");
+        Assert.Equal(["tap Button", "wait"], Labels(stage.Endings.Single(e => e.Id.Name == "fixture_4_01").Path));
+    }
+
     StageSolution Solve(int stage)
     {
         var content = SolverContent.Read(_content.Root, new PackProblems())!;
