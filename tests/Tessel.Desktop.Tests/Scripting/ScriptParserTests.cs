@@ -14,12 +14,14 @@ public sealed class ScriptParserTests
             wait-text "戻るキー：1  # not a comment" 2   # a comment after a step
             expect-text Demo/Title "say \"hi\" \\ bye\nagain"
             BACK
+            expect-text "two\nlines"
             """);
-        Assert.Equal(3, steps.Count);
+        Assert.Equal(4, steps.Count);
         Assert.Equal((3, "wait-text"), (steps[0].Line, steps[0].Verb));
         Assert.Equal(["戻るキー：1  # not a comment", "2"], steps[0].Args);
         Assert.Equal(["Demo/Title", "say \"hi\" \\ bye\nagain"], steps[1].Args);
         Assert.Equal("back", steps[2].Verb);
+        Assert.Equal(["two\nlines"], steps[3].Args);
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public sealed class SolverScriptTests
         })!;
         var said = solve.StandardOutput.ReadToEndAsync();
         var complained = solve.StandardError.ReadToEndAsync();
-        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await solve.WaitForExitAsync(limit.Token);
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5))) await solve.WaitForExitAsync(limit.Token);
         Assert.True(solve.ExitCode == 0, $"solve failed:\n{await said}\n{await complained}");
 
         var scripts = Directory.GetFiles(output.Path, "stage*.txt").Order().ToList();

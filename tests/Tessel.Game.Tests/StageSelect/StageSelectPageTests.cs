@@ -85,6 +85,22 @@ public class StageSelectPageTests
         Assert.Equal("1/6", game.Pager);
     }
 
+    [Fact]
+    public void A_full_page_keeps_its_last_cell_in_the_sixth_slot_when_the_coming_soon_cell_moves_on()
+    {
+        using var game = new StageSelectGame();
+        game.AddStages(1, 6, "CLEAR");
+
+        game.Open();
+
+        Assert.Equal([["1 CLEAR", "2 CLEAR", "3 CLEAR", "4 CLEAR", "5 CLEAR", "6 CLEAR"], ["7 SOON"]], game.Pages());
+        var page = game.View.PageList[0].transform;
+        var slots = Enumerable.Range(0, page.childCount).Select(page.GetChild)
+            .Where(c => c.gameObject.GetComponent<Tessel.View.StageSelectCellView>() is not null).Select(c => c.anchoredPosition).ToList();
+        // Two columns, three rows: the sixth cell sits beside the fifth, under the fourth.
+        Assert.Equal((slots[4].Y, slots[3].X), (slots[5].Y, slots[5].X));
+    }
+
     [Theory]
     [InlineData(1, 0, "1/3")]
     [InlineData(6, 0, "1/3")]

@@ -35,7 +35,7 @@ internal sealed class SolverGame : IDisposable
     readonly List<StageEntity> _endingRows = new();
     IngamePresenter? _presenter;
     string? _startKey;
-    bool _sceneReuse = true;
+    bool _sceneReuse;
 
     // The parts of the scene read at every step, found once per attempt: the stage binds its objects at the start.
     StageObjectView[] _objects = [];
@@ -54,8 +54,9 @@ internal sealed class SolverGame : IDisposable
     /// A game of <paramref name="stage"/> in Japanese or, with <paramref name="english"/>, in English: a header may
     /// name another stage folder for each language, and the chosen language decides which one the game plays.
     /// </summary>
-    public SolverGame(SolverContent content, StageInfoEntity stage, bool english)
+    public SolverGame(SolverContent content, StageInfoEntity stage, bool english, bool reuseScene = true)
     {
+        _sceneReuse = reuseScene;
         _content = content;
         _stage = stage;
         _english = english;
@@ -266,6 +267,11 @@ internal sealed class SolverGame : IDisposable
         return Now - start;
     }
 
+    // A countdown in sixtieths of a second, the finest step the game's clock takes here (taps and drags run
+    // 60 frames a second): two countdowns that read the same go off in the same frame. Counted in seconds they
+    // would carry rounding from however long the game has run.
+    static int FramesLeft(double seconds) => (int)Math.Round(seconds * 60);
+
     /// <summary>Timers of the game's clock still to go off: a delay counting while taps are allowed.</summary>
     static bool TimersPending() => ReactiveSetup.GameTime.Count + ReactiveSetup.RealTime.Count > 0;
 
@@ -330,11 +336,11 @@ internal sealed class SolverGame : IDisposable
         key.Append("|items:").AppendJoin(',', SlotItems());
         if (_scroll is { IsAlive: true } scroll) key.Append("|page:").Append(scroll.GetIndex());
         if (PopupController.Instance is { HasPopup: true } popups) key.Append("|popup:").Append(popups.Popups[^1].GetType().Name);
-        // Where a countdown stands decides what a tap can still do in time; a tenth of a second is a frame here.
+        // Where a countdown stands decides what a tap can still do in time.
         // (Only once settled: while playing out, the count itself would never hold still.)
         if (actions is not null && TimersPending())
             key.Append("|counting:").AppendJoin(',', ReactiveSetup.GameTime.SecondsToTimers().Concat(ReactiveSetup.RealTime.SecondsToTimers())
-                .Select(t => Math.Round(t, 1).ToString("0.0", CultureInfo.InvariantCulture)));
+                .Select(t => FramesLeft(t).ToString(CultureInfo.InvariantCulture)));
         key.Append("|menu:").Append(Service.Stage?.CurrentPopupMenuType).Append(OpenMenu() is null ? "" : " open");
         key.Append("|shown:");
         foreach (var view in _objects) key.Append(view.gameObject.ActiveInHierarchy ? '1' : '0');

@@ -49,10 +49,30 @@ internal sealed class StageSolver(SolverContent content, int contentId, int maxS
     readonly StageInfoEntity stage = content.HeaderOf(contentId)
         ?? throw new ArgumentException($"no stage_info header names stage folder {contentId}", nameof(contentId));
 
+    /// <summary>
+    /// Solves the stage. A start that reuses the scene runs other frames than one that loads it, which can move a
+    /// countdown by a frame; a stage whose replays disagree for that reason is solved again loading the scene for
+    /// every start (slower, and the same every time).
+    /// </summary>
     public StageSolution Solve()
     {
+        try
+        {
+            return Solve(reuseScene: true);
+        }
+        catch (InvalidOperationException) when (HasCountdowns())
+        {
+            return Solve(reuseScene: false);
+        }
+    }
+
+    bool HasCountdowns() => content.RowsOf(contentId).Any(r => r.CommandType == nameof(CommandType.SE) && StageRowText.ParseFloatOrZero(r.Param2) > 0);
+
+    StageSolution Solve(bool reuseScene)
+    {
+        _restartTime = _replayTime = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
-        using var game = new SolverGame(content, stage, english: stage.PrefabIdJp != contentId);
+        using var game = new SolverGame(content, stage, english: stage.PrefabIdJp != contentId, reuseScene);
         var startSeconds = game.Restart();
         var root = new Node(game.Observe(), null, null);
         var (pages, objects) = game.Shape();

@@ -195,9 +195,14 @@ public class StageSelectView : SceneComponent
         if (_comingSoonObj is null) return;
         if (_pageList.Count <= _cellCount / _maxCellCount) AddStageSelectPage();
         var lastPage = _pageList[^1];
+        var previousPage = _comingSoonObj.transform.parent;
         _comingSoonObj.transform.SetParent(lastPage.transform, worldPositionStays: false);
         _comingSoonObj.GetComponent<StageSelectComingSoonView>()?.SetStageId(nextStageId);
         _comingSoonObj.transform.SetAsLastSibling();
         lastPage.GetComponent<StageSelectPageView>()?.LayOutCells();
+        // The page the cell leaves was laid out with it in the slot before the newest cell; without it that cell
+        // would stay a slot too far, below the page.
+        if (previousPage is not null && previousPage != lastPage.transform)
+            previousPage.GetComponent<StageSelectPageView>()?.LayOutCells();
     }
 }
