@@ -1,7 +1,8 @@
 using System.Reflection;
 using Tessel.Bench;
 
-// tessel-bench [name ...]: runs the named benchmarks, or all of them. Build in Release for real figures.
+// tessel-bench [--markdown FILE] [name ...]: runs the named benchmarks, or all of them, and with --markdown writes
+// every figure of the run to FILE (docs/performance.md is made this way). Build in Release for real figures.
 // The boot benchmark starts this program with nothing to do as its empty-process baseline.
 if (args is [Tessel.Bench.Boot.ColdBootBenchmark.EmptyAppArgument]) return 0;
 
@@ -17,6 +18,13 @@ if (args is ["--list"] or ["-l"])
     return 0;
 }
 
+string? markdown = null;
+if (args is ["--markdown", var file, ..])
+{
+    markdown = Path.GetFullPath(file);
+    args = args[2..];
+}
+
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToList();
 var unknown = args.Except(all.Select(b => b.Name)).ToList();
 if (unknown.Count > 0)
@@ -29,7 +37,13 @@ var report = new BenchReport();
 foreach (var benchmark in chosen)
 {
     Console.WriteLine($"{benchmark.Name}: {benchmark.Description}");
+    report.Begin(benchmark.Name, benchmark.Description);
     benchmark.Run(report);
     Console.WriteLine();
+}
+if (markdown is not null)
+{
+    report.WriteMarkdown(markdown, "tessel-bench --markdown " + Path.GetFileName(markdown) + (args.Length > 0 ? " " + string.Join(' ', args) : ""));
+    Console.WriteLine($"Figures written to {markdown}");
 }
 return 0;

@@ -61,7 +61,7 @@ public static class DesktopApp
         }
         Application.persistentDataPath = settings.DataDir;
         Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
-        using var log = OpenLog(Path.Combine(settings.DataDir, "tessel.log"), stderr);
+        using var log = OpenLog(Path.Combine(settings.LogDir, "tessel.log"), stderr);
         using var signals = new QuitSignals();
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
@@ -78,6 +78,7 @@ public static class DesktopApp
         }
         catch (SettingsException e)
         {
+            // A setting only the game can judge (a --stage with no stage folder, say) is still a bad argument.
             stderr.WriteLine($"tessel: {e.Message}");
             return ExitUsage;
         }
@@ -100,7 +101,8 @@ public static class DesktopApp
 
         try
         {
-            if (script is not null) return RunScript(host, window, script, settings.Script!, stderr);
+            var reloads = started is TesselGame { Reloader: { } reloader } ? () => reloader.Reloads : (Func<int>?)null;
+            if (script is not null) return RunScript(host, window, script, settings.Script!, reloads, stderr);
             if (settings.Screenshot is not null) return TakeScreenshot(window!, settings.Screenshot, settings.ScreenshotAt, stdout);
             Play(host, window);
             return ExitOk;
@@ -134,6 +136,8 @@ public static class DesktopApp
     {
         try
         {
+            // The log may live apart from the saves (an installed game keeps it in the state folder).
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             return Debug.AddFileSink(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -143,14 +147,15 @@ public static class DesktopApp
         }
     }
 
-    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, string name, TextWriter stderr)
+    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, string name, Func<int>? reloads,
+        TextWriter stderr)
     {
         var play = window is null
             ? new EnginePlayHost(host)
             : new EnginePlayHost(window, () => window.ShouldClose && !Application.IsQuitRequested, window.Screenshot);
         try
         {
-            new ScriptRunner(play, name).Run(script);
+            new ScriptRunner(play, name) { ReloadCount = reloads }.Run(script);
             Debug.Log($"[script] {name}: all steps passed");
             return ExitOk;
         }

@@ -8,6 +8,8 @@ internal sealed class ContentFixture : IDisposable
 {
     public const byte Mask = 0xA7;
 
+    const string Picture = """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10" viewBox="0 0 10 10"/>""";
+
     public static readonly IReadOnlyDictionary<string, string> ValidFiles = new Dictionary<string, string>
     {
         ["masterdata/version.json"] = """
@@ -50,9 +52,20 @@ internal sealed class ContentFixture : IDisposable
               { "command_id": 3, "command_type": "Event", "flags": "1", "param_1": "CLEAR", "param_2": "Stamp01" }
             ] }
             """,
-        ["stages/2/template.json"] = """
-            { "name": "a template, not master data; pack leaves it alone" }
+        // What the stage linter looks for beside the rows: the templates, the sounds, the pictures.
+        ["stages/1/template.json"] = """
+            { "name": "Stage1", "children": [ { "name": "Door" } ] }
             """,
+        ["stages/2/template.json"] = """
+            { "name": "Stage2", "children": [ { "name": "Lamp" } ] }
+            """,
+        ["stages/1/sounds/open.synth.json"] = """
+            { "voices": [ { "wave": "sine", "length": 0.1, "pitch": 440 } ] }
+            """,
+        ["stages/1/album/01.svg"] = Picture,
+        ["stages/1/thumb.svg"] = Picture,
+        ["stages/2/thumb.svg"] = Picture,
+        ["Textures/ClearStamp/Stamp01.svg"] = Picture,
         ["stages/1/items/key.svg"] = "<svg/>",
         ["stages/1/sounds/creak.synth.json"] = """{ "voices": [ { "wave": "saw", "length": 0.3 } ] }""",
         ["Sounds/SE/button.synth.json"] = """{ "voices": [ { "wave": "sine", "length": 0.1 } ] }""",

@@ -73,9 +73,12 @@ internal static class ContentSources
     {
         var display = Display(contentRoot, path);
         JsonDocument document;
+        Queue<int> lines;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path), Lenient);
+            var bytes = File.ReadAllBytes(path);
+            document = JsonDocument.Parse(bytes, Lenient);
+            lines = SourceLines.RowStarts(bytes);
         }
         catch (JsonException e)
         {
@@ -88,16 +91,23 @@ internal static class ContentSources
             if (root.ValueKind == JsonValueKind.Array)
             {
                 var index = 0;
-                foreach (var block in root.EnumerateArray()) ReadBlock(display, $"block {++index}", block, contentId, allowed, rows, problems);
+                foreach (var block in root.EnumerateArray()) ReadBlock(display, $"block {++index}", block, contentId, allowed, lines, rows, problems);
             }
-            else ReadBlock(display, null, root, contentId, allowed, rows, problems);
+            else ReadBlock(display, null, root, contentId, allowed, lines, rows, problems);
         }
     }
 
     static void ReadBlock(string file, string? blockName, JsonElement block, int? contentId, IReadOnlySet<string> allowed,
-        List<SourceRow> rows, PackProblems problems)
+        Queue<int> lines, List<SourceRow> rows, PackProblems problems)
     {
         var where = blockName is null ? file : $"{file}: {blockName}";
+        // This block's row lines are taken off first, so a block refused below leaves the next block's lines in place.
+        var blockLines = new Queue<int>();
+        if (block.ValueKind == JsonValueKind.Object && block.TryGetProperty("rows", out var written) && written.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var _ in written.EnumerateArray().Where(r => r.ValueKind == JsonValueKind.Object))
+                if (lines.TryDequeue(out var start)) blockLines.Enqueue(start);
+        }
         if (block.ValueKind != JsonValueKind.Object)
         {
             problems.Error(where, "wants an object {\"table\": name, \"rows\": [...]}");
@@ -135,7 +145,7 @@ internal static class ContentSources
         var number = 0;
         foreach (var row in rowArray.EnumerateArray())
         {
-            var place = new RowPlace(file, name, ++number);
+            var place = new RowPlace(file, name, ++number) { Line = row.ValueKind == JsonValueKind.Object && blockLines.TryDequeue(out var line) ? line : 0 };
             if (row.ValueKind != JsonValueKind.Object)
             {
                 problems.Error(place, null, "a row is an object of column names and values");
@@ -147,8 +157,20 @@ internal static class ContentSources
                 if (!values.TryAdd(member.Name, member.Value.Clone()))
                     problems.Error(place, member.Name, "the column is given twice");
             }
-            rows.Add(new SourceRow(place, schema, contentId, values));
+            rows.Add(new SourceRow(place with { Label = LabelOf(values) }, schema, contentId, values));
         }
+    }
+
+    /// <summary>What names a row besides its position: its command id, keyword or id, as written.</summary>
+    static string? LabelOf(Dictionary<string, JsonElement> values)
+    {
+        foreach (var column in new[] { "command_id", "keyword", "id" })
+        {
+            if (!values.TryGetValue(column, out var value)) continue;
+            if (value.ValueKind == JsonValueKind.Number) return $"{column} {value.GetRawText()}";
+            if (value.ValueKind == JsonValueKind.String) return $"{column} \"{value.GetString()}\"";
+        }
+        return null;
     }
 
     /// <summary>A path as an author sees it: relative to the folder that holds the content folder.</summary>

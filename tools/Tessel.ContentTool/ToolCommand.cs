@@ -1,14 +1,19 @@
+using Tessel.ContentTool.Lint;
 using Tessel.Engine;
 
 namespace Tessel.ContentTool;
 
-/// <summary>The command line of tessel-content: pack, synth, solve and provision.</summary>
+/// <summary>The command line of tessel-content: check, pack, synth, solve and provision.</summary>
 internal static class ToolCommand
 {
     public const string Usage =
         "usage:\n" +
+        "  tessel-content check [--content DIR]\n" +
+        "      lints every stage folder (rows, template, animations, pictures, sounds, words and how they fit) and\n" +
+        "      reports each problem with its file, line, row and column, then solves every stage (as solve does, into\n" +
+        "      build/solve); exits 1 on any error or unreachable ending (default: --content content)\n" +
         "  tessel-content pack [--content DIR] [--out DIR] [--data FILE]\n" +
-        "      checks content/masterdata/ and content/stages/*/ and writes the three master files to DIR/master/prd/\n" +
+        "      checks content/masterdata/ and content/stages/*/ (with the linter) and writes the three master files to DIR/master/prd/\n" +
         "      (defaults: --content content, --out build/server, --data <content>/Data/Data.bytes for the scramble mask)\n" +
         "  tessel-content synth [--content DIR] [--out DIR]\n" +
         "      renders every *.synth.json under DIR into a WAV at the same place under the output folder\n" +
@@ -26,6 +31,7 @@ internal static class ToolCommand
             var options = ToolOptions.Parse(args.Skip(1).ToList());
             return args.FirstOrDefault() switch
             {
+                "check" => Check(options),
                 "pack" => Pack(options),
                 "synth" => Synth(options),
                 "provision" => Provision(options),
@@ -59,7 +65,7 @@ internal static class ToolCommand
         }
 
         var problems = new PackProblems();
-        var files = Packer.Pack(content, mask, problems);
+        var files = Packer.Pack(content, mask, problems, (tables, folders) => StageLinter.Run(content, tables, folders, problems));
         problems.Log();
         if (files is null)
         {
@@ -69,6 +75,29 @@ internal static class ToolCommand
         Packer.Write(output, files);
         Debug.Log($"tessel-content: packed {content} into {Path.Combine(output, "master", "prd")}");
         return 0;
+    }
+
+    /// <summary>
+    /// The author's whole check of the content: the packer's table checks and the stage linter, writing nothing.
+    /// Further checks over the same tables (the ending solver) run after the linter, on content without errors.
+    /// </summary>
+    static int Check(ToolOptions options)
+    {
+        options.AllowOnly("--content");
+        var content = options.Get("--content") ?? "content";
+        var problems = new PackProblems();
+        var (tables, folders) = Packer.Read(content, problems);
+        StageLinter.Run(content, tables, folders, problems);
+        problems.Log();
+        var summary = $"tessel-content: checked {folders.Count} stage folder(s) in {content}: {problems.Errors.Count} error(s), {problems.Warnings.Count} warning(s)";
+        if (problems.HasErrors)
+        {
+            Debug.LogError(summary);
+            return 1;
+        }
+        Debug.Log(summary);
+        // Then the solver over the same content: every ending reachable, no soft-lock.
+        return Solve.SolveCommand.Run(content, null, Path.Combine("build", "solve"), null);
     }
 
     static int Synth(ToolOptions options)

@@ -7,7 +7,7 @@ namespace Tessel.Bench.PlayerData;
 
 /// <summary>
 /// <c>InsertData</c> of 50,000 master-style rows into the encrypted game database (open, key, token check, one
-/// prepared statement in one transaction, close), beside the same rows inserted into a plain SQLite file by one
+/// prepared statement in one transaction, close, and the token rotation on the next frame), beside the same rows inserted into a plain SQLite file by one
 /// prepared statement in one transaction straight through the library. Target: within 1.3 times the plain time,
 /// and at least 100,000 rows a second.
 /// </summary>
@@ -41,7 +41,12 @@ public sealed class DatabaseInsertBenchmark : IBenchmark
             if (dao.CreateTable(MasterRows.CreateTypes, MasterRows.Names) != AbstractDAO.Define.SQLITE_OK)
                 throw new InvalidOperationException("the benchmark table could not be created");
             var rc = 0;
-            var encryptedTime = Timing.Of(() => rc = dao.InsertData(MasterRows.InsertTypes, MasterRows.Names, values));
+            // The token rotation the write scheduled runs on the next frame, inside the timed block: a player pays it.
+            var encryptedTime = Timing.Of(() =>
+            {
+                rc = dao.InsertData(MasterRows.InsertTypes, MasterRows.Names, values);
+                install.NextFrame();
+            });
             if (rc != AbstractDAO.Define.SQLITE_OK || dao.CountAllData() != Rows)
                 throw new InvalidOperationException("InsertData did not write the rows");
             install.NextFrame();
@@ -59,6 +64,7 @@ public sealed class DatabaseInsertBenchmark : IBenchmark
         var encryptedMedian = Median(encrypted, t => t.WallMs);
         var plainMedian = Median(plain, t => t.WallMs);
         report.Note($"{Rows} rows of {MasterRows.Names.Count} columns, {Runs} runs each, alternating; wall time, and CPU time of the inserting thread");
+        report.Note("the encrypted figures include the token rotation the insert schedules for the next frame");
         report.Line("encrypted, InsertData: median", encryptedMedian, "ms");
         report.Line("encrypted, InsertData: fastest", encrypted.Min(t => t.WallMs), "ms");
         report.Line("encrypted, InsertData: median CPU", Median(encrypted, t => t.CpuMs), "ms");

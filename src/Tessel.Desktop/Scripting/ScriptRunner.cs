@@ -18,6 +18,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
 
     World World => host.Engine.World;
 
+    /// <summary>How many stage reloads the live reload has done; null when the run does not watch a stage.</summary>
+    public Func<int>? ReloadCount { get; init; }
+
     /// <summary>Runs every step; returns normally at the end of the script, at a <c>quit</c> step or when the game
     /// quits itself.</summary>
     public void Run(IReadOnlyList<ScriptStep> steps)
@@ -100,6 +103,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
             case "screenshot":
                 if (host.Screenshot(step.Arg(0))) Debug.Log($"[script] screenshot written to {step.Arg(0)}");
                 break;
+            case "wait-reload":
+                WaitForReload(step);
+                break;
             case "quit":
                 return false;
             default:
@@ -148,6 +154,26 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 throw Fail(step, $"timed out after {timeout.ToString(CultureInfo.InvariantCulture)} s waiting for {what()}");
             Frame(step);
         }
+    }
+
+    /// <summary>
+    /// A save comes from the author's (or a test's) real time, not the game's, so this wait is on the wall clock, also
+    /// headless, where the game's clock runs far ahead of it.
+    /// </summary>
+    void WaitForReload(ScriptStep step)
+    {
+        if (ReloadCount is null) throw Fail(step, "wait-reload needs tessel --stage ID --watch");
+        var before = ReloadCount();
+        var timeout = Timeout(step, 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ReloadCount() == before)
+        {
+            if (clock.Elapsed.TotalSeconds >= timeout)
+                throw Fail(step, $"timed out after {timeout.ToString(CultureInfo.InvariantCulture)} s waiting for the stage to reload");
+            Frame(step);
+            Thread.Sleep(5);
+        }
+        Settle(step);
     }
 
     void Settle(ScriptStep step)

@@ -19,6 +19,7 @@ public sealed record ScriptStep(int Line, string Verb, IReadOnlyList<string> Arg
         ("pause", 0, 0, "pause                           the app goes to the background"),
         ("resume", 0, 0, "resume                          the app comes back"),
         ("screenshot", 1, 1, "screenshot FILE                 write a PNG of the current frame (window only)"),
+        ("wait-reload", 0, 1, "wait-reload [TIMEOUT]           with --stage ID --watch: until the stage is reloaded (or refused) after a save; real seconds"),
         ("quit", 0, 0, "quit                            end the run successfully"),
     ];
 

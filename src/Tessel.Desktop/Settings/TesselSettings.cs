@@ -18,6 +18,7 @@ public sealed class TesselSettings
     public static readonly IReadOnlyList<SettingOption> Options =
     [
         new("data-dir", "DIR", "folder for saves, the database and the log (default: $XDG_DATA_HOME/tessel)"),
+        new("log-dir", "DIR", "folder for tessel.log (default: the data folder; the installed launcher uses $XDG_STATE_HOME/tessel)"),
         new("lang", "ja|en", "language to start in (default: the system language)"),
         new("content-server", "URL", "content server to download master data from (default: one started in-process)"),
         new("window", "WxH", $"window size in pixels (default: {DefaultWindowWidth}x{DefaultWindowHeight})"),
@@ -28,6 +29,9 @@ public sealed class TesselSettings
         new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
         new("demo", null, "open the window demo scene instead of the game"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
+        new("stage", "ID", "open the stage of content id ID straight after the boot (no title, no opening), for authors"),
+        new("watch", null, "with --stage: reload the stage on screen whenever its files are saved (lint errors are shown instead)"),
+        new("content", "DIR", "with --watch: the content folder being edited (default: the nearest content/ above the current folder)"),
         new("help", null, "show this help", CommandLineOnly: true),
     ];
 
@@ -38,6 +42,7 @@ public sealed class TesselSettings
         _values = values;
         DataDir = Path.GetFullPath(GetOr("dataDir", DefaultDataDir()));
         if (Get("dataDir") is "") throw new SettingsException("the data folder (--data-dir, \"dataDir\" in tessel.json) is empty; name a folder or leave the setting out");
+        LogDir = Path.GetFullPath(GetOr("logDir", DataDir));
         Language = ParseLanguage(Get("lang"));
         ContentServer = ParseUrl(Get("contentServer"));
         (WindowWidth, WindowHeight) = ParseWindow(Get("window"));
@@ -53,10 +58,28 @@ public sealed class TesselSettings
         ScreenshotAt = at is null ? DefaultScreenshotSeconds : ParseSeconds(at);
         JapaneseFont = Get("fontJa");
         Demo = ParseSwitch("demo");
+        Stage = ParseStage(Get("stage"));
+        Watch = ParseSwitch("watch");
+        if (Watch && Stage is null) throw new SettingsException("--watch needs --stage ID (the stage to reload)");
+        SourceContent = Get("content");
+        if (SourceContent is not null && !Watch) throw new SettingsException("--content is the folder --watch reads; add --watch");
     }
+
+    /// <summary>The content id of the stage to open straight away, or null for the title.</summary>
+    public int? Stage { get; }
+
+    /// <summary>Reload the stage whenever its files change.</summary>
+    public bool Watch { get; }
+
+    /// <summary>The content folder an author edits, as given (null: look for one).</summary>
+    public string? SourceContent { get; }
 
     /// <summary>Folder for saves, the database, the analytics file and the log.</summary>
     public string DataDir { get; }
+
+    /// <summary>Folder for tessel.log: the data folder unless set; an installed game keeps its log with the user's
+    /// other state, apart from the saves.</summary>
+    public string LogDir { get; }
 
     /// <summary>"ja" or "en" when chosen, null for the system language.</summary>
     public string? Language { get; }
@@ -162,6 +185,13 @@ public sealed class TesselSettings
         "instant" => AdsMode.Instant,
         _ => throw new SettingsException($"--ads must be off, sim or instant, not '{value}'"),
     };
+
+    static int? ParseStage(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return null;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0) return id;
+        throw new SettingsException($"--stage must be a stage's content id (its folder under content/stages/), not '{value}'");
+    }
 
     static double ParseSeconds(string value)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessel.ContentServer;
+using Tessel.Desktop.Authoring;
 using Tessel.Engine;
 using Tessel.Engine.Raylib;
 
@@ -17,6 +18,10 @@ public sealed class TesselGame : IDesktopGame
     public const string PackedFolderName = "server";
 
     ContentServerHost? _server;
+    StageReloader? _reloader;
+
+    /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
+    public StageReloader? Reloader => _reloader;
 
     public string FirstScene => nameof(ScreenDef.Launch);
 
@@ -32,11 +37,55 @@ public sealed class TesselGame : IDesktopGame
         // Texts that name no font of their own are drawn in the face of the language the player is in now, which
         // the language popup can change after the start.
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
+        if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
         ServerSettings.UseServer((settings.ContentServer ?? StartBundledServer()).ToString());
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
         if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
             ServerSettings.MasterRequestTimeoutSeconds = ParseSeconds(timeout);
+    }
+
+    /// <summary>
+    /// <c>--stage ID</c>: the boot leads into the stage rather than the title. With <c>--watch</c> the game reads its
+    /// resources from a live copy of the author's content folder, and the stage is linted, packed and put in place
+    /// once before it first opens, so what shows is the folder as saved, not as last built.
+    /// </summary>
+    void OpenStageAfterBoot(int stage, TesselSettings settings)
+    {
+        if (!settings.Watch)
+        {
+            RequireStageFolder(Application.contentPath, stage);
+            // Without a header for the folder there is no stage to open: the title, after the log has said why.
+            LaunchScreen.OpenAfterBoot = () =>
+            {
+                if (!StageOpener.Open(stage, showLoading: false)) SceneManager.LoadScene(nameof(ScreenDef.Title));
+            };
+            return;
+        }
+        var source = settings.SourceContent ?? FindSourceContent()
+            ?? throw new SettingsException("--watch found no content folder with stages/ above the current folder; name it with --content DIR");
+        if (!Directory.Exists(Path.Combine(source, "stages"))) throw new SettingsException($"--content {source} has no stages/ folder");
+        RequireStageFolder(source, stage);
+        var live = new LiveContent(source, Application.contentPath, Path.Combine(settings.DataDir, "live-content"));
+        Resources.contentRoot = live.Folder;
+        _reloader = new StageReloader(stage, source, live);
+        LaunchScreen.OpenAfterBoot = _reloader.Reload;
+    }
+
+    static void RequireStageFolder(string content, int stage)
+    {
+        if (!Directory.Exists(Path.Combine(content, StageFolderPaths.StagesFolder, stage.ToString(CultureInfo.InvariantCulture))))
+            throw new SettingsException($"--stage {stage}: {Path.Combine(content, StageFolderPaths.StagesFolder)} has no stage folder {stage}");
+    }
+
+    static string? FindSourceContent()
+    {
+        for (var dir = Directory.GetCurrentDirectory(); dir is not null; dir = Path.GetDirectoryName(dir))
+        {
+            var content = Path.Combine(dir, "content");
+            if (Directory.Exists(Path.Combine(content, "stages"))) return content;
+        }
+        return null;
     }
 
     Uri StartBundledServer()
@@ -74,14 +123,15 @@ public sealed class TesselGame : IDesktopGame
         throw new SettingsException($"masterRequestTimeout must be a positive number of seconds, not '{text}'");
     }
 
-    public void OnFirstSceneBuilt()
-    {
-    }
+    public void OnFirstSceneBuilt() => _reloader?.Attach();
 
     public void Dispose()
     {
         LocalizeService.LanguageChosen = null;
         LocalizeService.LanguagePicked = null;
+        LaunchScreen.OpenAfterBoot = null;
+        _reloader?.Dispose();
+        _reloader = null;
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
     }

@@ -45,6 +45,20 @@ public static class Resources
     }
 
     /// <summary>
+    /// The file <see cref="Load{T}"/> would read for <paramref name="path"/> (path rules applied), or null when there
+    /// is none; nothing is read or logged. Tools use it to check that content exists wherever the rules put it.
+    /// </summary>
+    public static string? FindFile<T>(string path) where T : class
+    {
+        var loader = LoaderFor(typeof(T)) ?? throw new ArgumentException($"Resources cannot load {typeof(T).Name}: no loader is registered for it");
+        return FindFile(path, loader.Extensions);
+    }
+
+    /// <summary>The same for files of other endings (".synth.json", a sound's source), looked for with the same rules.</summary>
+    public static string? FindFile(string path, params string[] extensions) =>
+        string.IsNullOrWhiteSpace(path) ? null : Locate(path, extensions, Cache, out _);
+
+    /// <summary>
     /// Starts loading the resource at <paramref name="path"/>; it is read at the next frame. A second request for a
     /// cached resource is answered the same way, never at once, so callers always see one order of events.
     /// </summary>

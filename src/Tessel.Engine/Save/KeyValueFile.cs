@@ -28,6 +28,9 @@ public sealed class KeyValueFile
     /// <summary>True when the file existed but could not be read; its bad contents are kept aside at the next save.</summary>
     public bool WasUnreadable { get; private set; }
 
+    /// <summary>The stamp of the file as the last <see cref="Save"/> left it.</summary>
+    internal SaveFileStamp SavedStamp { get; private set; }
+
     /// <summary>The tags in the file, in the order they were first written.</summary>
     public IEnumerable<string> Tags => _values.Keys;
 
@@ -86,6 +89,8 @@ public sealed class KeyValueFile
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temp);
+            // A rename keeps the file's times and length: this is the stamp the saved file has until it is replaced.
+            SavedStamp = SaveFileStamp.Of(temp);
             File.Move(temp, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

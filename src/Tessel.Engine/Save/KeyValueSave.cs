@@ -1,26 +1,30 @@
 namespace Tessel.Engine.Save;
 
 /// <summary>
-/// Tagged key-value saves addressed by key (<c>file?tag=tag</c>, see <see cref="SaveKey"/>). Every call reads the
-/// file fresh and every change is written through at once (atomically), so there is no cache to go stale and
-/// several processes see each other's writes. A value stored as another kind reads as the default, with a warning;
+/// Tagged key-value saves addressed by key (<c>file?tag=tag</c>, see <see cref="SaveKey"/>). Each file is read once
+/// and kept; a call looks at the file's stamp and reads it again only when something replaced it since, so several
+/// processes still see each other's writes. Every change is written through at once (atomically). A value stored as another kind reads as the default, with a warning;
 /// whole numbers widen (an int reads as a long or a float).
 /// </summary>
 public static class KeyValueSave
 {
-    // Serialises read-modify-write of the files within this process.
+    // Serialises read-modify-write of the files within this process, and guards Known.
     static readonly object Gate = new();
+
+    // Each file's contents as last read or written, with its stamp at that moment. A boot asks the provisioned
+    // data file for its keys a hundred times; reading and parsing it once is enough while nobody replaces it.
+    static readonly Dictionary<string, (KeyValueFile Contents, SaveFileStamp Stamp)> Known = new(StringComparer.Ordinal);
 
     public static bool HasKey(string key)
     {
         var k = SaveKey.Parse(key);
-        lock (Gate) return KeyValueFile.Load(k.FilePath).Has(k.Tag);
+        lock (Gate) return Current(k.FilePath).Has(k.Tag);
     }
 
     public static bool TryGet(string key, out SaveValue value)
     {
         var k = SaveKey.Parse(key);
-        lock (Gate) return KeyValueFile.Load(k.FilePath).TryGet(k.Tag, out value);
+        lock (Gate) return Current(k.FilePath).TryGet(k.Tag, out value);
     }
 
     public static bool GetBool(string key, bool defaultValue = false) =>
@@ -76,19 +80,38 @@ public static class KeyValueSave
         var path = SaveKey.ResolveFile(file);
         lock (Gate)
         {
-            var contents = KeyValueFile.Load(path);
-            change(contents);
+            var contents = Current(path);
             try
             {
+                change(contents);
                 contents.Save();
+                Known[path] = (contents, contents.SavedStamp);
                 return true;
             }
             catch (IOException e)
             {
+                Known.Remove(path);
                 Debug.LogError(e.Message);
                 return false;
             }
+            catch
+            {
+                // The kept contents hold a change the file never got: forget them, so the next read is the file's.
+                Known.Remove(path);
+                throw;
+            }
         }
+    }
+
+    // The stamp is taken before the read: a replace in between makes the kept stamp stale, which only costs a
+    // second read later, never a missed write.
+    static KeyValueFile Current(string path)
+    {
+        var stamp = SaveFileStamp.Of(path);
+        if (Known.TryGetValue(path, out var known) && known.Stamp == stamp) return known.Contents;
+        var contents = KeyValueFile.Load(path);
+        Known[path] = (contents, stamp);
+        return contents;
     }
 
     static T Read<T>(string key, T defaultValue, Func<SaveValue, T?> convert) where T : struct

@@ -194,25 +194,33 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     {
         var data = GD.I;
         if (data is null) return;
-        SetParameterDictionary(Read<ParameterEntity>(data, ParameterEntity.TableName));
-        SetWordDictionary(
-            Read<WordCommonEntity>(data, WordCommonEntity.TableName),
-            Read<WordGlobalEntity>(data, WordGlobalEntity.TableName),
-            Read<WordGameOverEntity>(data, WordGameOverEntity.TableName));
-        var model = data.Model;
-        model.StageInfoList = Read<StageInfoEntity>(data, StageInfoEntity.TableName);
-        model.HintList = Read<HintEntity>(data, HintEntity.TableName);
-        model.PushList = Read<PushEntity>(data, PushEntity.TableName);
-        model.SdkIdsList = Read<SdkIdsEntity>(data, SdkIdsEntity.TableName);
-        model.AppealAppList = Read<AppealAppEntity>(data, AppealAppEntity.TableName);
-        model.StageList = Read<StageEntity>(data, StageEntity.TableName);
+        CacheMasterData(data.Model, new DatabaseMasterSource(data));
     }
 
-    static List<T> Read<T>(KvDataManager data, string table) where T : KvEntityMaster
+    /// <summary>The caching from any source of master rows (the database; an author's freshly packed files).</summary>
+    public void CacheMasterData(KvDataManagerModel model, IMasterSource source)
     {
-        var list = new List<T>();
-        data.GetAllEntityDataList(list, table);
-        return list;
+        SetParameterDictionary(source.Read<ParameterEntity>(ParameterEntity.TableName));
+        SetWordDictionary(
+            source.Read<WordCommonEntity>(WordCommonEntity.TableName),
+            source.Read<WordGlobalEntity>(WordGlobalEntity.TableName),
+            source.Read<WordGameOverEntity>(WordGameOverEntity.TableName));
+        model.StageInfoList = source.Read<StageInfoEntity>(StageInfoEntity.TableName);
+        model.HintList = source.Read<HintEntity>(HintEntity.TableName);
+        model.PushList = source.Read<PushEntity>(PushEntity.TableName);
+        model.SdkIdsList = source.Read<SdkIdsEntity>(SdkIdsEntity.TableName);
+        model.AppealAppList = source.Read<AppealAppEntity>(AppealAppEntity.TableName);
+        model.StageList = source.Read<StageEntity>(StageEntity.TableName);
+    }
+
+    sealed class DatabaseMasterSource(KvDataManager data) : IMasterSource
+    {
+        public List<T> Read<T>(string table) where T : KvEntityMaster
+        {
+            var list = new List<T>();
+            data.GetAllEntityDataList(list, table);
+            return list;
+        }
     }
 
     /// <summary>

@@ -9,6 +9,12 @@ namespace Tessel;
 /// </summary>
 public class LaunchScreen : SceneComponent
 {
+    /// <summary>
+    /// What opens once the boot is done, in place of the title; null for the title. An author's tool sets it to open
+    /// one stage straight away. It runs after every boot, the in-app reboot's included.
+    /// </summary>
+    public static Action? OpenAfterBoot { get; set; }
+
     protected override void Start() => StartCoroutine(StartMasterDL());
 
     public IEnumerator StartMasterDL()
@@ -37,6 +43,7 @@ public class LaunchScreen : SceneComponent
                 yield break;
             }
         }
-        SceneManager.LoadScene(nameof(ScreenDef.Title));
+        if (OpenAfterBoot is { } open) open();
+        else SceneManager.LoadScene(nameof(ScreenDef.Title));
     }
 }

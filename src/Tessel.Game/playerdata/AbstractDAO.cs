@@ -134,13 +134,18 @@ public abstract class AbstractDAO : SceneComponent
         MainThread.Post(Application.Quit);
     }
 
-    /// <summary>Schedules a fresh token for the next frame, written to the key-value store and then to the database.</summary>
+    /// <summary>Schedules a fresh token for the next frame, written to the key-value store and then to the database.
+    /// The writes of one frame share that one rotation: the end state is the same (a fresh token on both sides), and
+    /// each rotation costs two saved files and a keyed transaction — once per master table at import otherwise.</summary>
     protected void UpdateHash()
     {
         if (IsHashTable) return;
         var manager = Manager;
-        MainThread.Post(() => RotateHash(manager));
+        MainThread.PostOnce((object?)manager ?? NoManager, () => RotateHash(manager));
     }
+
+    // The key the rotations of writes without a manager share (they find nothing to rotate).
+    static readonly object NoManager = new();
 
     static void RotateHash(KvDataManager? manager)
     {

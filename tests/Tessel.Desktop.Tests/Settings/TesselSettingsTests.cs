@@ -22,6 +22,16 @@ public sealed class TesselSettingsTests : IDisposable
         Assert.False(s.Demo);
         Assert.Null(s.Screenshot);
         Assert.Equal(_data.Path, s.DataDir);
+        Assert.Equal(_data.Path, s.LogDir);
+    }
+
+    [Fact]
+    public void The_log_goes_where_the_environment_says_apart_from_the_saves()
+    {
+        _env["TESSEL_LOG_DIR"] = "/state/tessel";
+        var s = Load();
+        Assert.Equal("/state/tessel", s.LogDir);
+        Assert.Equal(_data.Path, s.DataDir);
     }
 
     [Theory]
@@ -59,6 +69,9 @@ public sealed class TesselSettingsTests : IDisposable
     [InlineData("--at", "3", "--at needs --screenshot")]
     [InlineData("--bogus", "1", "Unknown option '--bogus'")]
     [InlineData("positional", "x", "Unexpected argument 'positional'")]
+    [InlineData("--stage", "0", "--stage must be a stage's content id")]
+    [InlineData("--stage", "one", "--stage must be a stage's content id")]
+    [InlineData("--content", "/x", "--content is the folder --watch reads")]
     public void Bad_values_are_refused_naming_the_option(string flag, string value, string named)
     {
         var e = Assert.Throws<SettingsException>(() => Load(flag, value));
@@ -91,6 +104,16 @@ public sealed class TesselSettingsTests : IDisposable
     {
         var e = Assert.Throws<SettingsException>(() => Load("--data-dir", ""));
         Assert.Contains("data folder", e.Message);
+    }
+
+    [Fact]
+    public void A_stage_is_opened_by_its_content_id_and_only_a_named_stage_is_watched()
+    {
+        var s = Load("--stage", "3", "--watch", "--content", "/src/content");
+        Assert.Equal((3, true, "/src/content"), (s.Stage, s.Watch, s.SourceContent));
+        Assert.Null(Load().Stage);
+        var e = Assert.Throws<SettingsException>(() => Load("--watch"));
+        Assert.Contains("--watch needs --stage ID", e.Message);
     }
 
     [Fact]

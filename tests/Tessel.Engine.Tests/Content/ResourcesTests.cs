@@ -155,6 +155,23 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void Find_file_answers_where_a_load_would_read_through_the_rules_without_reading_or_logging()
+    {
+        _content.Write("stages/12/album_03.png", PngHeader(64, 48));
+        using var album = Resources.AddPathRule("Textures/AlbumThumb/", p =>
+            p == "Textures/AlbumThumb/AlbumThumb_12_03" ? "stages/12/album_03" : null);
+        var reads = Resources.FileReads;
+
+        Assert.EndsWith(Path.Combine("stages", "12", "album_03.png"), Resources.FindFile<Sprite>("Textures/AlbumThumb/AlbumThumb_12_03"));
+        Assert.Null(Resources.FindFile<Sprite>("Textures/AlbumThumb/AlbumThumb_12_04"));
+        Assert.Null(Resources.FindFile<Sprite>(""));
+        _content.Write("stages/12/album_03.synth.json", "{}");
+        Assert.EndsWith("album_03.synth.json", Resources.FindFile("Textures/AlbumThumb/AlbumThumb_12_03", ".synth.json"));
+        Assert.Equal(reads, Resources.FileReads);
+        Assert.Empty(_log.Warnings);
+    }
+
+    [Fact]
     public void A_newer_path_rule_shadows_an_older_one_and_falls_through_to_it_where_it_has_no_file()
     {
         _content.WriteComponent("stages/1/template.json", "ProbeLabel", "\"text\": \"game\"");

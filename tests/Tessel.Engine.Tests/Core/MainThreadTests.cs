@@ -37,6 +37,29 @@ public class MainThreadTests : IDisposable
     }
 
     [Fact]
+    public void Work_posted_once_per_key_runs_once_per_frame_and_may_be_asked_for_again_while_it_runs()
+    {
+        var runs = new List<string>();
+        var key = new object();
+        void Ask() => MainThread.PostOnce(key, () =>
+        {
+            runs.Add("rotate");
+            if (runs.Count == 1) Ask();
+        });
+        Ask();
+        Ask();
+        MainThread.PostOnce(new object(), () => runs.Add("other"));
+        Ask();
+
+        _host.Step();
+        Assert.Equal(new[] { "rotate", "other" }, runs);
+        _host.Step();
+        Assert.Equal(new[] { "rotate", "other", "rotate" }, runs);
+        _host.Step();
+        Assert.Equal(3, runs.Count);
+    }
+
+    [Fact]
     public void A_stream_computed_on_the_thread_pool_is_observed_back_on_a_frame()
     {
         var mainThread = Environment.CurrentManagedThreadId;

@@ -162,4 +162,27 @@ public class KeyValueSaveTests
         Assert.Equal("new", KeyValueSave.GetString("tmp?tag=h"));
         Assert.Equal("not json at all", File.ReadAllText(folder.File("tmp.corrupt")));
     }
+
+    [Fact]
+    public void A_file_kept_after_reading_is_read_again_once_anything_else_replaces_or_removes_it()
+    {
+        using var folder = new SaveFolder();
+        KeyValueSave.SetString("tmp?tag=h", "ours");
+        Assert.Equal("ours", KeyValueSave.GetString("tmp?tag=h"));
+
+        // Another process's save: a new file of the same length renamed over ours.
+        var other = KeyValueFile.Load(folder.File("tmp"));
+        other.Set("h", SaveValue.Of("them"));
+        other.Save();
+        Assert.Equal("them", KeyValueSave.GetString("tmp?tag=h"));
+
+        // A tool writing the file in place.
+        File.WriteAllText(folder.File("tmp"), """{ "h": { "type": "string", "value": "tool" } }""");
+        Assert.Equal("tool", KeyValueSave.GetString("tmp?tag=h"));
+
+        File.Delete(folder.File("tmp"));
+        Assert.False(KeyValueSave.HasKey("tmp?tag=h"));
+        KeyValueSave.SetInt("tmp?tag=m", 1);
+        Assert.Equal(new[] { "m" }, KeyValueFile.Load(folder.File("tmp")).Tags);
+    }
 }

@@ -39,6 +39,26 @@ public class FileTokenTests
     }
 
     [Fact]
+    public void The_writes_of_one_frame_share_one_rotation_to_the_same_end_state()
+    {
+        using var install = new PlayerDataInstall();
+        var before = install.StoredToken;
+        var pending = MainThread.Pending;
+        for (var phase = 1; phase <= 3; phase++) install.Dao("player_info").UpdateBySentence($"tutorial_phase = {phase}", "");
+        Assert.Equal(pending + 1, MainThread.Pending);
+
+        install.NextFrame();
+        var token = install.StoredToken;
+        Assert.NotEqual(before, token);
+        Assert.Equal(token, install.TableToken);
+        Assert.False(KeyValueSave.HasKey(FileTokenStore.DB_PREVIOUS_HASH_TAG));
+        install.Dao("player_info").UpdateBySentence("tutorial_phase = 4", "");
+        install.NextFrame();
+        Assert.NotEqual(token, install.StoredToken);
+        Assert.Equal(install.StoredToken, install.TableToken);
+    }
+
+    [Fact]
     public void A_database_file_from_before_the_last_rotation_is_caught_at_the_next_checked_write()
     {
         using var install = new PlayerDataInstall();

@@ -23,8 +23,9 @@ public class IngameScreen : SceneComponent
     /// <summary>Hints already revealed for this stage.</summary>
     public int CurrentHintIndex;
 
-    /// <summary>Loads the ingame scene and hands <paramref name="stageInfo"/> over as soon as it has loaded.</summary>
-    public static void Enter(StageInfoEntity stageInfo, int currentHintIndex)
+    /// <summary>Loads the ingame scene and hands <paramref name="stageInfo"/> over as soon as it has loaded.
+    /// <paramref name="showLoading"/> false skips the loading card (an author's reload wants the stage at once).</summary>
+    public static void Enter(StageInfoEntity stageInfo, int currentHintIndex, bool showLoading = true)
     {
         SceneManager.LoadSceneAsync(nameof(ScreenDef.Ingame), () =>
         {
@@ -36,6 +37,7 @@ public class IngameScreen : SceneComponent
             }
             screen.StageInfo = stageInfo;
             screen.CurrentHintIndex = currentHintIndex;
+            screen.IsShowLoading = showLoading;
         });
     }
 
@@ -48,7 +50,7 @@ public class IngameScreen : SceneComponent
             return;
         }
         var seconds = GM.I?.GetParam(LoadingSecondsParam, DefaultLoadingSeconds) ?? DefaultLoadingSeconds;
-        IsShowLoading = seconds > 0;
+        IsShowLoading = IsShowLoading && seconds > 0;
         var presenter = _changeStagePresenter
             ?? GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>();
         presenter?.ChangeStage(StageInfo, IsShowLoading, CurrentHintIndex);
