@@ -103,9 +103,12 @@ internal static class PlayScriptWriter
         }
     }
 
-    // A delay is counting down and the next step races it: wait only the time the step took in the solver.
+    // A delay is counting down and the next step races it: the game's sounds hold taps a little longer than the
+    // solver's silent ones, so a second more, and no longer.
+    const double HurryMarginSeconds = 1.5;
+
     static string Hurry(double seconds) =>
-        string.Create(CultureInfo.InvariantCulture, $"wait {Math.Ceiling(seconds * 10) / 10:0.0}");
+        string.Create(CultureInfo.InvariantCulture, $"wait {Math.Ceiling((seconds + HurryMarginSeconds) * 10) / 10:0.0}");
 
     static string Wait(double seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"wait {Math.Ceiling((seconds + MarginSeconds) * 10) / 10:0.0}");

@@ -110,13 +110,18 @@ internal static class SolveCommand
             {
                 if (ContentOf(header, lang) != stage.ContentId) continue;
                 var before = StagesBefore(source, header).Select(h => known.FirstOrDefault(s => s.ContentId == ContentOf(h, lang))).ToList();
-                if (before.Any(s => s?.ShortestClear is null))
+                if (before.Any(s => s?.ShortestClear is not { } clear || Races(clear)))
                 {
                     Debug.LogWarning($"[Warning] stage {stage.ContentId}: an earlier stage has no reachable clear in \"{lang}\", so no script can play to it");
                     continue;
                 }
                 foreach (var ending in stage.Endings.Where(e => e.Reachable))
                 {
+                    if (Races(ending))
+                    {
+                        Debug.LogWarning($"[Warning] stage {stage.ContentId}: {ending.Id.Name} races a countdown; the game's sounds time it otherwise than the solver's silent ones, so no script is written for it");
+                        continue;
+                    }
                     var name = PlayScriptWriter.FileName(stage.ContentId, ending.Id, lang);
                     File.WriteAllText(Path.Combine(output, name), PlayScriptWriter.Write(stage, ending, before!, source, lang));
                     written.TryAdd((stage.ContentId, ending.Id.Name), name);
@@ -125,6 +130,9 @@ internal static class SolveCommand
         }
         return written;
     }
+
+    // A path that acts while a delay counts depends on how long the game's sounds hold taps.
+    static bool Races(EndingResult ending) => ending.Path!.Any(step => step.Counting);
 
     static int ContentOf(StageInfoEntity header, string lang) => lang == "en" ? header.PrefabIdEn : header.PrefabIdJp;
 }
