@@ -5,6 +5,8 @@ namespace Tessel.ContentTool.Tests;
 /// error (or a warning where the stage still works), naming the file, the line and the row it is in. The shipped
 /// stages themselves lint clean.
 /// </summary>
+// check runs the solver too, which drives the engine's one world: with the solver's tests, one at a time.
+[Collection(Tessel.ContentTool.Tests.Solve.SolverCollection.Name)]
 public sealed class LintTests
 {
     const string Commands = "stages/1/commands.json";

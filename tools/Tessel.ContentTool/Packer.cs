@@ -37,6 +37,18 @@ internal static class Packer
     }
 
     /// <summary>
+    /// Every table's rows as they would be published (read, checked, numbered), or null when the sources have
+    /// errors. The solver plays stages from these, so it sees exactly what a packed build would serve.
+    /// </summary>
+    public static Dictionary<string, List<PackedRow>>? ReadTables(string contentRoot, PackProblems problems)
+    {
+        var (tables, _) = Read(contentRoot, problems);
+        if (problems.HasErrors) return null;
+        foreach (var rows in tables.Values) NumberRows(rows);
+        return tables;
+    }
+
+    /// <summary>
     /// Rows without an id follow the highest given id in reading order. The game reads a table in id order, so
     /// this keeps an author's order: global files by name, then stage folders by content id, rows as written.
     /// </summary>

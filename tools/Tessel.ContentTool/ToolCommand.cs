@@ -3,20 +3,22 @@ using Tessel.Engine;
 
 namespace Tessel.ContentTool;
 
-/// <summary>The command line of tessel-content: check, pack, synth and provision.</summary>
+/// <summary>The command line of tessel-content: check, pack, synth, solve and provision.</summary>
 internal static class ToolCommand
 {
     public const string Usage =
         "usage:\n" +
         "  tessel-content check [--content DIR]\n" +
         "      lints every stage folder (rows, template, animations, pictures, sounds, words and how they fit) and\n" +
-        "      reports each problem with its file, line, row and column; exits 1 on any error (default: --content content)\n" +
+        "      reports each problem with its file, line, row and column, then solves every stage (as solve does, into\n" +
+        "      build/solve); exits 1 on any error or unreachable ending (default: --content content)\n" +
         "  tessel-content pack [--content DIR] [--out DIR] [--data FILE]\n" +
         "      checks content/masterdata/ and content/stages/*/ (with the linter) and writes the three master files to DIR/master/prd/\n" +
         "      (defaults: --content content, --out build/server, --data <content>/Data/Data.bytes for the scramble mask)\n" +
         "  tessel-content synth [--content DIR] [--out DIR]\n" +
         "      renders every *.synth.json under DIR into a WAV at the same place under the output folder\n" +
         "      (defaults: --content content, --out build/sounds)\n" +
+        Solve.SolveCommand.Usage + "\n" +
         "  tessel-content provision --out FILE [--force]\n" +
         "      writes a Data.bytes with fresh keys; an existing file only gains the values it lacks,\n" +
         "      unless --force replaces them all (a new release: saves made with the old keys no longer open)";
@@ -33,6 +35,7 @@ internal static class ToolCommand
                 "pack" => Pack(options),
                 "synth" => Synth(options),
                 "provision" => Provision(options),
+                "solve" => RunSolve(options),
                 _ => throw new ArgumentException(args.Count == 0 ? "a command is needed" : $"unknown command \"{args[0]}\""),
             };
         }
@@ -93,7 +96,8 @@ internal static class ToolCommand
             return 1;
         }
         Debug.Log(summary);
-        return 0;
+        // Then the solver over the same content: every ending reachable, no soft-lock.
+        return Solve.SolveCommand.Run(content, null, Path.Combine("build", "solve"), null);
     }
 
     static int Synth(ToolOptions options)
@@ -111,6 +115,17 @@ internal static class ToolCommand
         }
         Debug.Log($"tessel-content: sounds of {content} are in {output} ({written.Count} written, the rest unchanged)");
         return 0;
+    }
+
+    static int RunSolve(ToolOptions options)
+    {
+        options.AllowOnly("--content", "--stage", "--out", "--catalogue");
+        int? stage = null;
+        if (options.Get("--stage") is { } text)
+            stage = int.TryParse(text, System.Globalization.NumberStyles.None, null, out var id) && id > 0
+                ? id : throw new ArgumentException($"--stage wants a stage folder's content id, not \"{text}\"");
+        return Solve.SolveCommand.Run(options.Get("--content") ?? "content", stage,
+            options.Get("--out") ?? Path.Combine("build", "solve"), options.Get("--catalogue"));
     }
 
     static int Provision(ToolOptions options)

@@ -31,6 +31,13 @@ public sealed class EngineTimeProvider : TimeProvider, IFrameTicker
     /// <summary>Timers that are scheduled to fire.</summary>
     public int Count { get { lock (_gate) return _timers.Count; } }
 
+    /// <summary>Seconds on this clock until each scheduled timer fires, soonest first (tools read where a countdown stands).</summary>
+    public double[] SecondsToTimers()
+    {
+        var now = Now;
+        lock (_gate) return _timers.Select(t => t.DueAt - now).Order().ToArray();
+    }
+
     internal void Schedule(VirtualTimer timer)
     {
         lock (_gate)

@@ -144,10 +144,17 @@ public class IngamePresenter : SceneComponent
     // A scene without the scroll arrows shows its only page, 0.
     int CurrentScrollIndex() => ScrollPresenter?.GetIndex() ?? 0;
 
+    /// <summary>
+    /// Raised with each GAMEOVER, CLEAR or ENDING row as it takes effect, before the status follows (a gameover's a
+    /// second later). The stage solver names the ending a path reached by it.
+    /// </summary>
+    public event Action<StageEntity>? OnEndingRowApplied;
+
     /// <summary>Applies one Event row, whether it fired by evaluation or was dispatched by a chain.</summary>
     public void ChangeGameStatus(StageEntity entity)
     {
         if (!StageRowText.TryParseName<GameStatus>(entity.Param1, out var status)) return;
+        if (status != GameStatus.PLAY) OnEndingRowApplied?.Invoke(entity);
         switch (status)
         {
             case GameStatus.PLAY:

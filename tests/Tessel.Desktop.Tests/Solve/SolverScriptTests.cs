@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Tessel.Desktop.Tests.Solve;
+
+/// <summary>
+/// The play scripts the stage solver writes — one per reachable ending of every stage a new player can play to,
+/// in both languages — each run by the built <c>tessel</c>, headless, from a fresh data folder, as an author or CI
+/// would run them.
+/// </summary>
+public sealed class SolverScriptTests
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    static string ContentTool { get; } = typeof(SolverScriptTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "TesselContentDll").Value!;
+
+    static string RepoContent()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
+        return Path.Combine(dir, "content");
+    }
+
+    [Fact]
+    public async Task Every_script_the_solver_writes_plays_to_its_ending()
+    {
+        using var output = new TempFolder();
+        var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", RepoContent(), "--out", output.Path])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        var said = solve.StandardOutput.ReadToEndAsync();
+        var complained = solve.StandardError.ReadToEndAsync();
+        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5))) await solve.WaitForExitAsync(limit.Token);
+        Assert.True(solve.ExitCode == 0, $"solve failed:\n{await said}\n{await complained}");
+
+        var scripts = Directory.GetFiles(output.Path, "stage*.txt").Order().ToList();
+        Assert.NotEmpty(scripts);
+        var failures = new ConcurrentBag<string>();
+        await Parallel.ForEachAsync(scripts, new ParallelOptions { MaxDegreeOfParallelism = 4 }, (script, _) =>
+        {
+            using var data = new TempFolder();
+            var lang = script.EndsWith(".ja.txt", StringComparison.Ordinal) ? "ja" : "en";
+            var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
+            if (run.ExitCode != 0 || !run.Stdout.Contains("all steps passed", StringComparison.Ordinal))
+                failures.Add($"{Path.GetFileName(script)}: {run.Stderr}");
+            return ValueTask.CompletedTask;
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+}

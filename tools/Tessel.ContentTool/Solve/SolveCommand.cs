@@ -1,0 +1,138 @@
+using System.Globalization;
+using Tessel.Engine;
+
+namespace Tessel.ContentTool.Solve;
+
+/// <summary>
+/// <c>tessel-content solve</c>: solves every stage folder that has a header (or the one <c>--stage</c> names),
+/// prints the table and the problems, writes solve.json and one play script per reachable ending and language
+/// under <c>--out</c>, and with <c>--catalogue FILE</c> the stage catalogue. Exits 1 when an ending is out of
+/// reach, a stage has no clear or a player can get stuck.
+/// </summary>
+internal static class SolveCommand
+{
+    public const string Usage =
+        "  tessel-content solve [--content DIR] [--stage ID] [--out DIR] [--catalogue FILE]\n" +
+        "      plays every stage (or stage folder ID) through every action a player has and reports each ending's\n" +
+        "      shortest path, endings out of reach and soft-locks; writes DIR/solve.json and a play script per ending\n" +
+        "      (defaults: --content content, --out build/solve); --catalogue writes the stage catalogue page";
+
+    public static int Run(string content, int? onlyStage, string output, string? catalogue)
+    {
+        var problems = new PackProblems();
+        var source = SolverContent.Read(content, problems);
+        problems.Log();
+        if (source is null)
+        {
+            Debug.LogError($"tessel-content: {problems.Errors.Count} problem(s) in {content}; nothing was solved");
+            return 1;
+        }
+        var folders = source.StageFolders.Where(id => onlyStage is null || id == onlyStage).ToList();
+        if (onlyStage is not null && folders.Count == 0)
+        {
+            Debug.LogError($"tessel-content: there is no stage folder {onlyStage} in {content}");
+            return 1;
+        }
+
+        var solutions = new List<StageSolution>();
+        var broken = 0;
+        foreach (var id in folders)
+        {
+            if (source.HeaderOf(id) is null)
+            {
+                Debug.LogWarning($"[Warning] stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
+                continue;
+            }
+            try
+            {
+                solutions.Add(new StageSolver(source, id).Solve());
+            }
+            catch (Exception e) when (e is InvalidOperationException or ContentLoadException or IOException)
+            {
+                // A stage the game cannot play (a broken template, a stage that plays differently twice) stops only itself.
+                Debug.LogError($"stage {id}: could not be solved: {e.Message}");
+                broken++;
+            }
+        }
+
+        var scripts = WriteScripts(solutions, source, output, onlyStage is null ? null : Solve(source, onlyStage.Value, solutions));
+        Directory.CreateDirectory(output);
+        File.WriteAllText(Path.Combine(output, "solve.json"), SolveReport.Json(solutions, source, scripts));
+        Console.Out.Write(SolveReport.Table(solutions));
+        if (catalogue is not null)
+        {
+            File.WriteAllText(catalogue, StageCatalogue.Write(solutions, source));
+            Debug.Log($"tessel-content: wrote the stage catalogue to {catalogue}");
+        }
+        var failed = solutions.Where(s => s.HasErrors).ToList();
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"tessel-content: solved {solutions.Count} stage(s); {failed.Count + broken} with problems; scripts and solve.json in {output}"));
+        return failed.Count == 0 && broken == 0 ? 0 : 1;
+    }
+
+    // With --stage, the stages a player clears first are solved too, for their shortest clears.
+    static List<StageSolution> Solve(SolverContent source, int stage, List<StageSolution> solved)
+    {
+        var header = source.HeaderOf(stage);
+        if (header is null) return solved;
+        var all = new List<StageSolution>(solved);
+        foreach (var earlier in StagesBefore(source, header))
+            foreach (var id in new[] { earlier.PrefabIdJp, earlier.PrefabIdEn }.Distinct())
+                if (all.All(s => s.ContentId != id) && source.StageFolders.Contains(id)) all.Add(new StageSolver(source, id).Solve());
+        return all;
+    }
+
+    /// <summary>The normal stages a new player clears before reaching <paramref name="stage"/>, in play order.</summary>
+    static List<StageInfoEntity> StagesBefore(SolverContent source, StageInfoEntity stage) =>
+        source.Headers.Where(h => h.Type == "NORMAL" && h.StageId < stage.StageId).OrderBy(h => h.StageId).ToList();
+
+    /// <summary>
+    /// Writes the scripts of every stage a new player can reach by playing — a normal stage whose earlier stages all
+    /// have a clear — and returns their file names by stage and ending. A stage folder played in one language only
+    /// (its header names another folder for the other) gets scripts in that language.
+    /// </summary>
+    static Dictionary<(int, string), string> WriteScripts(List<StageSolution> solutions, SolverContent source, string output,
+        List<StageSolution>? withEarlier)
+    {
+        var known = withEarlier ?? solutions;
+        var written = new Dictionary<(int, string), string>();
+        Directory.CreateDirectory(output);
+        foreach (var old in Directory.GetFiles(output, "stage*.txt")) File.Delete(old);
+        foreach (var stage in solutions)
+        {
+            var header = source.HeaderOf(stage.ContentId)!;
+            if (header.Type != "NORMAL" || !KvTimeUtil.IsDurgingTerm(header.StartDate, header.EndDate, DateTime.Now))
+            {
+                Debug.Log($"tessel-content: stage {stage.ContentId} is not a normal stage open today; a new player cannot play to it, so it gets no scripts");
+                continue;
+            }
+            foreach (var lang in PlayScriptWriter.Languages)
+            {
+                if (ContentOf(header, lang) != stage.ContentId) continue;
+                var before = StagesBefore(source, header).Select(h => known.FirstOrDefault(s => s.ContentId == ContentOf(h, lang))).ToList();
+                if (before.Any(s => s?.ShortestClear is not { } clear || Races(clear)))
+                {
+                    Debug.LogWarning($"[Warning] stage {stage.ContentId}: an earlier stage has no reachable clear in \"{lang}\", so no script can play to it");
+                    continue;
+                }
+                foreach (var ending in stage.Endings.Where(e => e.Reachable))
+                {
+                    if (Races(ending))
+                    {
+                        Debug.LogWarning($"[Warning] stage {stage.ContentId}: {ending.Id.Name} races a countdown; the game's sounds time it otherwise than the solver's silent ones, so no script is written for it");
+                        continue;
+                    }
+                    var name = PlayScriptWriter.FileName(stage.ContentId, ending.Id, lang);
+                    File.WriteAllText(Path.Combine(output, name), PlayScriptWriter.Write(stage, ending, before!, source, lang));
+                    written.TryAdd((stage.ContentId, ending.Id.Name), name);
+                }
+            }
+        }
+        return written;
+    }
+
+    // A path that acts while a delay counts depends on how long the game's sounds hold taps.
+    static bool Races(EndingResult ending) => ending.Path!.Any(step => step.Counting);
+
+    static int ContentOf(StageInfoEntity header, string lang) => lang == "en" ? header.PrefabIdEn : header.PrefabIdJp;
+}
