@@ -5,8 +5,8 @@ using System.Reflection;
 namespace Tessel.Desktop.Tests.Solve;
 
 /// <summary>
-/// The play scripts the stage solver writes — one per reachable ending of every stage a new player can play to,
-/// in both languages — each run by the built <c>tessel</c>, headless, from a fresh data folder, as an author or CI
+/// The play scripts the stage solver writes — one per reachable ending of every normal stage open today,
+/// in both languages — each run by the built <c>tessel</c>, headless with its stage opened by --stage, from a fresh data folder, as an author or CI
 /// would run them.
 /// </summary>
 public sealed class SolverScriptTests
@@ -44,7 +44,9 @@ public sealed class SolverScriptTests
         {
             using var data = new TempFolder();
             var lang = script.EndsWith(".ja.txt", StringComparison.Ordinal) ? "ja" : "en";
-            var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
+            // Each script opens its own stage, named in its file name as "stage<content id>-…".
+            var stage = System.Text.RegularExpressions.Regex.Match(Path.GetFileName(script), @"^stage(\d+)-").Groups[1].Value;
+            var run = Tessel.Run(["--headless", "--stage", stage, "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
             if (run.ExitCode != 0 || !run.Stdout.Contains("all steps passed", StringComparison.Ordinal))
                 failures.Add($"{Path.GetFileName(script)}: {run.Stderr}");
             return ValueTask.CompletedTask;

@@ -4,9 +4,8 @@ using System.Text;
 namespace Tessel.ContentTool.Solve;
 
 /// <summary>
-/// Writes a solver path as a play script for <c>tessel --headless --script</c> that a fresh data folder can run:
-/// it skips the opening, clears every earlier stage by its shortest clear and Next, then plays the path and checks
-/// that the ending shows. Each step waits for its object, and after it for the game time the step took in the
+/// Writes a solver path as a play script for <c>tessel --headless --stage ID --script</c> that a fresh data folder
+/// can run: the stage opens straight away, the script plays the path and checks that the ending shows. Each step waits for its object, and after it for the game time the step took in the
 /// solver plus a margin, since the game's sounds are longer than the solver's silent ones.
 /// </summary>
 internal static class PlayScriptWriter
@@ -17,7 +16,6 @@ internal static class PlayScriptWriter
     const string GameOverRetry = "OverlayCanvas/GameOver/Panel/Buttons/GameOverButtons/Retry";
     const string GameOverMessage = "OverlayCanvas/GameOver/Panel/Message";
     const string ResultRetry = "OverlayCanvas/Result/Panel/Buttons/ResultButtons/Retry";
-    const string ResultNext = "OverlayCanvas/Result/Panel/Buttons/ResultButtons/Next";
     const string ResultStamp = "OverlayCanvas/Result/Panel/Stamp";
 
     public static readonly string[] Languages = ["en", "ja"];
@@ -26,30 +24,15 @@ internal static class PlayScriptWriter
     public static string FileName(int contentId, EndingId ending, string lang) =>
         string.Create(CultureInfo.InvariantCulture, $"stage{contentId}-{ending.Name}.{lang}.txt");
 
-    /// <summary>
-    /// The script text. <paramref name="before"/> are the stages a player clears first, in order, each with its
-    /// shortest clear.
-    /// </summary>
-    public static string Write(StageSolution stage, EndingResult ending, IReadOnlyList<StageSolution> before,
-        SolverContent content, string lang)
+    /// <summary>The script text.</summary>
+    public static string Write(StageSolution stage, EndingResult ending, SolverContent content, string lang)
     {
         var text = new StringBuilder();
         text.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"# Stage {stage.ContentId}: {Describe(ending.Id)} in {ending.Path!.Count} actions, found by tessel-content solve."));
-        text.AppendLine($"# Run from an empty data folder: tessel --headless --lang {lang} --data-dir <empty folder> --script <this file>");
-        text.AppendLine("wait-scene Title 30");
-        text.AppendLine("# a new player: skipping the opening leads into the first stage");
-        text.AppendLine("wait-active Title/Opening/SkipButton 10");
-        text.AppendLine("tap Title/Opening/SkipButton");
-        text.AppendLine("wait-scene Ingame");
-        foreach (var earlier in before)
-        {
-            var clear = earlier.ShortestClear!;
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"# stage {earlier.ContentId}, cleared the shortest way"));
-            Steps(text, earlier, clear.Path!);
-            text.AppendLine($"wait-active {ResultNext} 15");
-            text.AppendLine($"tap {ResultNext}");
-        }
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"# Run from an empty data folder: tessel --headless --stage {stage.ContentId} --lang {lang} --data-dir <empty folder> --script <this file>"));
+        text.AppendLine("wait-scene Ingame 30");
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"# stage {stage.ContentId}: {Describe(ending.Id)}"));
         Steps(text, stage, ending.Path!);
         switch (ending.Id.Kind)

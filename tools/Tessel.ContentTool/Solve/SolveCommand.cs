@@ -55,7 +55,7 @@ internal static class SolveCommand
             }
         }
 
-        var scripts = WriteScripts(solutions, source, output, onlyStage is null ? null : Solve(source, onlyStage.Value, solutions));
+        var scripts = WriteScripts(solutions, source, output);
         Directory.CreateDirectory(output);
         File.WriteAllText(Path.Combine(output, "solve.json"), SolveReport.Json(solutions, source, scripts));
         Console.Out.Write(SolveReport.Table(solutions));
@@ -70,31 +70,14 @@ internal static class SolveCommand
         return failed.Count == 0 && broken == 0 ? 0 : 1;
     }
 
-    // With --stage, the stages a player clears first are solved too, for their shortest clears.
-    static List<StageSolution> Solve(SolverContent source, int stage, List<StageSolution> solved)
-    {
-        var header = source.HeaderOf(stage);
-        if (header is null) return solved;
-        var all = new List<StageSolution>(solved);
-        foreach (var earlier in StagesBefore(source, header))
-            foreach (var id in new[] { earlier.PrefabIdJp, earlier.PrefabIdEn }.Distinct())
-                if (all.All(s => s.ContentId != id) && source.StageFolders.Contains(id)) all.Add(new StageSolver(source, id).Solve());
-        return all;
-    }
-
-    /// <summary>The normal stages a new player clears before reaching <paramref name="stage"/>, in play order.</summary>
-    static List<StageInfoEntity> StagesBefore(SolverContent source, StageInfoEntity stage) =>
-        source.Headers.Where(h => h.Type == "NORMAL" && h.StageId < stage.StageId).OrderBy(h => h.StageId).ToList();
-
     /// <summary>
-    /// Writes the scripts of every stage a new player can reach by playing — a normal stage whose earlier stages all
-    /// have a clear — and returns their file names by stage and ending. A stage folder played in one language only
-    /// (its header names another folder for the other) gets scripts in that language.
+    /// Writes the scripts of every normal stage open today — each opens its stage straight away (tessel --stage), so a
+    /// stage's scripts do not hang on how earlier stages are cleared — and returns their file names by stage and
+    /// ending. A stage folder played in one language only (its header names another folder for the other) gets
+    /// scripts in that language.
     /// </summary>
-    static Dictionary<(int, string), string> WriteScripts(List<StageSolution> solutions, SolverContent source, string output,
-        List<StageSolution>? withEarlier)
+    static Dictionary<(int, string), string> WriteScripts(List<StageSolution> solutions, SolverContent source, string output)
     {
-        var known = withEarlier ?? solutions;
         var written = new Dictionary<(int, string), string>();
         Directory.CreateDirectory(output);
         foreach (var old in Directory.GetFiles(output, "stage*.txt")) File.Delete(old);
@@ -109,12 +92,6 @@ internal static class SolveCommand
             foreach (var lang in PlayScriptWriter.Languages)
             {
                 if (ContentOf(header, lang) != stage.ContentId) continue;
-                var before = StagesBefore(source, header).Select(h => known.FirstOrDefault(s => s.ContentId == ContentOf(h, lang))).ToList();
-                if (before.Any(s => s?.ShortestClear is not { } clear || Races(clear)))
-                {
-                    Debug.LogWarning($"[Warning] stage {stage.ContentId}: an earlier stage has no reachable clear in \"{lang}\", so no script can play to it");
-                    continue;
-                }
                 foreach (var ending in stage.Endings.Where(e => e.Reachable))
                 {
                     if (Races(ending))
@@ -123,7 +100,7 @@ internal static class SolveCommand
                         continue;
                     }
                     var name = PlayScriptWriter.FileName(stage.ContentId, ending.Id, lang);
-                    File.WriteAllText(Path.Combine(output, name), PlayScriptWriter.Write(stage, ending, before!, source, lang));
+                    File.WriteAllText(Path.Combine(output, name), PlayScriptWriter.Write(stage, ending, source, lang));
                     written.TryAdd((stage.ContentId, ending.Id.Name), name);
                 }
             }
