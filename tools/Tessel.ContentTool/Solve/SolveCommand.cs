@@ -40,7 +40,7 @@ internal static class SolveCommand
         {
             if (source.HeaderOf(id) is null)
             {
-                Debug.LogWarning($"[Warning] stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
+                Debug.LogWarning($"stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
                 continue;
             }
             try
@@ -96,7 +96,7 @@ internal static class SolveCommand
                 {
                     if (Races(ending))
                     {
-                        Debug.LogWarning($"[Warning] stage {stage.ContentId}: {ending.Id.Name} races a countdown; the game's sounds time it otherwise than the solver's silent ones, so no script is written for it");
+                        Debug.LogWarning($"stage {stage.ContentId}: {ending.Id.Name} races a countdown; the game's sounds time it otherwise than the solver's silent ones, so no script is written for it");
                         continue;
                     }
                     var name = PlayScriptWriter.FileName(stage.ContentId, ending.Id, lang);
