@@ -8,10 +8,11 @@ namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
-/// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
-/// the wrong object shows up here as the wrong ending, or none.
+/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7, 8 and 11, whose endings
+/// have ways the playthrough does not take (the paper swung in the dark, the name written on the sheet itself, the
+/// torch pointed at the breaker and the fridge shut again). Each case is the shortest way to one ending: a row that
+/// points nowhere, a flag that goes up a step too late or a tap that lands on the wrong object shows up here as the
+/// wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -69,11 +70,26 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // The torch and the batteries make one lit torch as soon as both are held (the second "ok" closes the recipe's
+    // popup); the room then swaps its "Dark" look for "Lit" under a fade, and "Lit" holds the stool, the strip and the cat.
+    public static TheoryData<string, string[], string> Stage11Endings() => new()
+    {
+        { "the glowing eyes under the table", ["tap Dark/CatEyes"], "gameover_11_01" },
+        { "the ice cream from the open fridge", ["tap Fridge", "tap IceCream"], "gameover_11_02" },
+        { "a walk to the breaker in the dark", ["tap Breaker"], "gameover_11_03" },
+        { "the battery on its own, on the tongue", ["tap Remote", "tap Remote", "tap Battery", "ok", "drag Item0 Me"], "gameover_11_05" },
+        { "the breaker with the strip still plugged in", [.. LitTorch, "tap Lit/Stool", "tap Breaker"], "gameover_11_04" },
+        { "a stretch, the strip, the stool, the breaker", [.. LitTorch, "tap Breaker", "tap Lit/PowerStrip", "tap Lit/Stool", "tap Breaker"], "CLEAR" },
+        { "the fridge shut again, then the clear", ["tap Fridge", "tap Fridge", .. LitTorch, "tap Lit/Stool", "tap Lit/PowerStrip", "tap Breaker"], "CLEAR" },
+    };
+
+    static readonly string[] LitTorch = ["tap Remote", "tap Remote", "tap Battery", "ok", "tap Drawer", "tap Torch", "ok", "ok", "drag Item0 Breaker", "wait 2.5"];
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (11, Stage11Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
