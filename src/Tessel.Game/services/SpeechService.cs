@@ -21,6 +21,23 @@ public sealed class SpeechService : IDisposable
     /// <summary>The running game's speech, or null while spoken text is off.</summary>
     public static SpeechService? Current { get; private set; }
 
+    /// <summary>The tool spoken text runs when the player turns it on (the desktop may name another).</summary>
+    public static string Tool { get; set; } = DefaultTool;
+
+    /// <summary>The player's saved choice, applied at boot: on starts spoken text; off leaves it as the start-up
+    /// options set it.</summary>
+    public static void ApplySaved(bool on)
+    {
+        if (on && Current is null) Start(Tool);
+    }
+
+    /// <summary>The settings' switch: turns spoken text on or off now.</summary>
+    public static void Switch(bool on)
+    {
+        if (on && Current is null) Start(Tool);
+        else if (!on) Shutdown();
+    }
+
     readonly string _tool;
     readonly BlockingCollection<(string Text, string Voice, int Generation)> _queue = new();
     readonly Thread _worker;
