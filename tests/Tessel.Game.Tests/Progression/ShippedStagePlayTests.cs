@@ -8,7 +8,8 @@ namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
+/// scripted playthrough cannot reach yet (they wait behind their start dates), extra stage 16, whose ways the playthrough
+/// does not all take (hands that dried after a turn, a blow unturned after it), and stages 7 and 8, whose endings have ways the
 /// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
@@ -69,11 +70,26 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // The extra stage: the rabbit pounds, the player turns the mochi between blows with hands wet from the tub.
+    public static TheoryData<string, string[], string> Stage16Endings() => new()
+    {
+        { "a hand in the mortar under the raised mallet", ["tap Mortar"], "gameover_16_01" },
+        { "wet hands in the mortar under the raised mallet", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Tub", "tap Mortar"], "gameover_16_01" },
+        { "a turn with dry hands", ["tap Rabbit", "tap Mortar"], "gameover_16_02" },
+        { "the second turn with hands that dried after the first", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Rabbit", "tap Mortar"], "gameover_16_02" },
+        { "a second blow before anyone turns it", ["tap Rabbit", "tap Rabbit"], "gameover_16_03" },
+        { "a blow unturned after the first turn", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Rabbit", "tap Rabbit"], "gameover_16_03" },
+        { "the spare mallet swung into the mortar", ["tap SpareMallet", "ok", "drag Item0 Mortar"], "gameover_16_04" },
+        { "a second look into the crater", ["tap Crater", "tap Crater"], "gameover_16_05" },
+        { "ice melted, three blows with two wet turns, served on the stand",
+            ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Tub", "tap Rabbit", "tap Mortar", "tap Rabbit", "tap Mochi", "ok", "drag Item0 Stand"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (16, Stage16Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
