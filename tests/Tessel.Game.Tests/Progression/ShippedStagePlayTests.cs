@@ -9,7 +9,8 @@ namespace Tessel.Game.Tests.Progression;
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
 /// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
+/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself), and the extra stage
+/// 17, whose parachute made but left in the slots still ends in orbit. Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
 /// </summary>
@@ -69,11 +70,25 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // Stage 17, an extra stage: the playthrough reaches it only after every normal stage. The parachute is made by a
+    // recipe, so its popup comes after the napkin's.
+    public static TheoryData<string, string[], string> Stage17Endings() => new()
+    {
+        { "the alarm clock", ["tap Clock"], "gameover_17_01" },
+        { "a swim in the coffee", ["tap Coffee"], "gameover_17_02" },
+        { "a climb up the toast", ["tap Toast"], "gameover_17_03" },
+        { "a nap in the empty spoon", ["tap Spoon"], "gameover_17_04" },
+        { "the sugar for the ant", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Ant"], "gameover_17_05" },
+        { "the pepper with no parachute", ["tap Pepper", "tap PepperGrain", "ok", "drag Item0 Giant"], "gameover_17_06" },
+        { "the parachute made but not taken in hand", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Spoon", "tap Spoon", "tap Pick", "ok", "tap Napkin", "ok", "ok", "tap Pepper", "tap PepperGrain", "ok", "drag Item1 Giant"], "gameover_17_06" },
+        { "sugar, spoon, parachute in hand, then the pepper", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Spoon", "tap Spoon", "tap Pick", "ok", "tap Napkin", "ok", "ok", "drag Item0 Tiny", "tap Pepper", "tap PepperGrain", "ok", "drag Item0 Giant"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (17, Stage17Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
