@@ -36,6 +36,19 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
+    // The extra stage 17 follows every normal stage in the playthrough; on its own it opens straight away.
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_extra_stage_17_plays_every_gameover_and_its_clear_on_its_own(string lang)
+    {
+        using var data = new TempFolder();
+        var play = Tessel.Run(["--headless", "--stage", "17", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", Script($"stage17-{lang}.txt")], NoDisplay);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        Assert.Contains("all steps passed", play.Stdout);
+        Assert.DoesNotContain("Resources.Load", play.Stdout + play.Stderr);
+    }
+
     [Theory]
     [InlineData("ja")]
     [InlineData("en")]
