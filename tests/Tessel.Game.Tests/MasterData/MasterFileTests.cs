@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Tessel.Game.Tests;
+namespace Tessel.Game.Tests.MasterData;
 
 public sealed class MasterFileTests
 {
