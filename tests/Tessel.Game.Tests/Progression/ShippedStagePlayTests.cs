@@ -8,8 +8,9 @@ namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
+/// scripted playthrough cannot reach yet (they wait behind their start dates), stages 7 and 8, whose endings have ways the
+/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself), and stage 15, the
+/// finale, whose way through ends in the ending rather than a clear. Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
 /// </summary>
@@ -69,11 +70,25 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // The finale: the trophy raised with the window open meets the gull however the stage is lit; the way through
+    // ends with the ending.
+    public static TheoryData<string, string[], string> Stage15Endings() => new()
+    {
+        { "out of the window", ["tap Window", "tap Window"], "gameover_15_01" },
+        { "the button that says not to", ["tap Button"], "gameover_15_02" },
+        { "the dachshund's tail", ["tap Tail"], "gameover_15_03" },
+        { "the party noodles", ["tap Cup"], "gameover_15_04" },
+        { "the trophy raised in the dark", ["tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Podium"], "gameover_15_05" },
+        { "the trophy raised in the light by an open window", ["tap Lever", "tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
+        { "the trophy raised in the dark by an open window", ["tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
+        { "lit, the window shut, the trophy raised, a bow", ["tap Rope", "tap Lever", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero", "tap Hero"], "ENDING" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (15, Stage15Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
@@ -115,11 +130,18 @@ public sealed class ShippedStagePlayTests
             }
         }
 
-        var expected = ending == "CLEAR" ? GameStatus.CLEAR : GameStatus.GAMEOVER;
-        game.WaitFor(() => game.Ingame.GetGameState() is GameStatus.CLEAR or GameStatus.GAMEOVER, $"an ending after {way}", 30f);
-        Assert.Equal(expected, game.Ingame.GetGameState());
+        var expected = ending switch { "CLEAR" => GameStatus.CLEAR, "ENDING" => GameStatus.ENDING, _ => GameStatus.GAMEOVER };
+        game.WaitFor(() => Status(game) is GameStatus.CLEAR or GameStatus.GAMEOVER or GameStatus.ENDING, $"an ending after {way}", 30f);
+        Assert.Equal(expected, Status(game));
         if (expected == GameStatus.GAMEOVER)
             Assert.Equal(GameOverText(contentId, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
+    }
+
+    /// <summary>The stage's status while the ingame scene stands; ENDING once an ending row has left it for the ending.</summary>
+    static GameStatus Status(IngameTestGame game)
+    {
+        if (GameObject.FindWithTag(GlobalTag.Presenter) is not null) return game.Ingame.GetGameState();
+        return Service.Stage?.EndingMode == true ? GameStatus.ENDING : GameStatus.PLAY;
     }
 
     /// <summary>The game in the ingame scene with one shipped stage's folder, rows and words, entered and bound.</summary>
