@@ -78,6 +78,7 @@ public sealed class ShippedStagePlayTests
         { "the button that says not to", ["tap Button"], "gameover_15_02" },
         { "the dachshund's tail", ["tap Tail"], "gameover_15_03" },
         { "the party noodles", ["tap Cup"], "gameover_15_04" },
+        { "the cake before the guest of honour", ["tap Cake"], "gameover_15_07" },
         { "the trophy raised in the dark", ["tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Podium"], "gameover_15_05" },
         { "the trophy raised in the light by an open window", ["tap Lever", "tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
         { "the trophy raised in the dark by an open window", ["tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
