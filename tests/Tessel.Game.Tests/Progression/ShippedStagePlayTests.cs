@@ -7,10 +7,10 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself), and stage 15, the
-/// finale, whose way through ends in the ending rather than a clear. Each case is the
+/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9, 10 and 14, which the
+/// scripted playthrough cannot reach yet (they wait behind their start dates, or stage 14 behind the stages before it), stages
+/// 7 and 8, whose endings have ways the playthrough does not take (the paper swung in the dark, the name written on the sheet
+/// itself), and stage 15, the finale, whose way through ends in the ending rather than a clear. Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
 /// </summary>
@@ -70,6 +70,26 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // The loader goes into an item slot (an item of his own) and is dragged back out of it.
+    public static TheoryData<string, string[], string> Stage14Endings() => new()
+    {
+        { "the cancel button", ["tap Cancel"], "gameover_14_01" },
+        { "a helping turn of the spinner", ["tap Spinner"], "gameover_14_02" },
+        { "the burger for the sleeping loader", ["tap Burger", "ok", "drag Item0 Runner"], "gameover_14_03" },
+        { "the burger first, even with the bulb held", ["tap Bulb", "ok", "tap Burger", "ok", "drag Item1 Runner"], "gameover_14_03" },
+        { "the stuck segment tugged, then yanked", ["tap StuckBlock", "tap StuckBlock"], "gameover_14_04" },
+        { "the segment yanked with the loader waiting in his slot",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "tap StuckBlock", "tap StuckBlock"], "gameover_14_04" },
+        { "the loader from his slot into the gap",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "drag Item0 Gap"], "gameover_14_05" },
+        { "the loader from his slot onto the bar", ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "drag Item0 Bar"], "gameover_14_05" },
+        { "woken, fed, through a slot to the segment, the segment into the gap",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "tap StuckBlock",
+           "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Gap"], "CLEAR" },
+        { "the segment dropped anywhere on the bar", ["tap Burger", "ok", "tap Bulb", "ok", "drag Item1 Runner", "drag Item0 Runner", "tap Runner", "ok",
+           "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Bar"], "CLEAR" },
+    };
+
     // The finale: the trophy raised with the window open meets the gull however the stage is lit; the way through
     // ends with the ending.
     public static TheoryData<string, string[], string> Stage15Endings() => new()
@@ -89,7 +109,7 @@ public sealed class ShippedStagePlayTests
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (15, Stage15Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (14, Stage14Endings()), (15, Stage15Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
