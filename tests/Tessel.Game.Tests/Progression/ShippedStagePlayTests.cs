@@ -11,7 +11,8 @@ namespace Tessel.Game.Tests.Progression;
 /// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
 /// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
-/// the wrong object shows up here as the wrong ending, or none.
+/// the wrong object shows up here as the wrong ending, or none. Stage 13 is here for its timed moment, whose endings
+/// the solver leaves without scripts.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -69,11 +70,30 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // Stage 13's moment: nine with the pass read starts the doors closing, and taps count for two and a half seconds.
+    // A step waits for taps to be allowed, so the tap after "tap Btn9" lands as the moment opens; with no step after
+    // it the moment runs out.
+    static readonly string[] Stage13Ready =
+        ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap Card", "ok", "drag Item0 Reader", "tap Btn9"];
+
+    public static TheoryData<string, string[], string> Stage13Endings() => new()
+    {
+        { "the alarm", ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap BtnAlarm"], "gameover_13_01" },
+        { "the sleeper woken", ["tap Sleeper", "tap Sleeper"], "gameover_13_02" },
+        { "the treat to the dog", ["tap Lady", "tap Treat", "ok", "drag Item0 Dog"], "gameover_13_03" },
+        { "close in the moment", [.. Stage13Ready, "tap BtnClose"], "gameover_13_04" },
+        { "the moment let run out", Stage13Ready, "gameover_13_05" },
+        { "another floor with the pass", ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap Card", "ok", "drag Item0 Reader", "tap Floors"], "gameover_13_06" },
+        { "another floor in the moment", [.. Stage13Ready, "tap Floors"], "gameover_13_06" },
+        { "a poke in the moment, then open", [.. Stage13Ready, "tap Display", "tap BtnOpen"], "CLEAR" },
+        { "a hand in the closing doors", [.. Stage13Ready, "tap Doors"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (13, Stage13Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
