@@ -7,12 +7,12 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
+/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9, 10, 13 and 14, which the
+/// scripted playthrough cannot reach yet (they wait behind their start dates, or stages 13 and 14 behind the stages before them), and stages 7 and 8, whose endings have ways the
 /// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
-/// the wrong object shows up here as the wrong ending, or none. Stage 13 is here for its timed moment, whose endings
-/// the solver leaves without scripts.
+/// the wrong object shows up here as the wrong ending, or none. Stage 13's timed moment is here too, since the solver
+/// writes no scripts for endings that race it.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -89,11 +89,31 @@ public sealed class ShippedStagePlayTests
         { "a hand in the closing doors", [.. Stage13Ready, "tap Doors"], "CLEAR" },
     };
 
+    // The loader goes into an item slot (an item of his own) and is dragged back out of it.
+    public static TheoryData<string, string[], string> Stage14Endings() => new()
+    {
+        { "the cancel button", ["tap Cancel"], "gameover_14_01" },
+        { "a helping turn of the spinner", ["tap Spinner"], "gameover_14_02" },
+        { "the burger for the sleeping loader", ["tap Burger", "ok", "drag Item0 Runner"], "gameover_14_03" },
+        { "the burger first, even with the bulb held", ["tap Bulb", "ok", "tap Burger", "ok", "drag Item1 Runner"], "gameover_14_03" },
+        { "the stuck segment tugged, then yanked", ["tap StuckBlock", "tap StuckBlock"], "gameover_14_04" },
+        { "the segment yanked with the loader waiting in his slot",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "tap StuckBlock", "tap StuckBlock"], "gameover_14_04" },
+        { "the loader from his slot into the gap",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "drag Item0 Gap"], "gameover_14_05" },
+        { "the loader from his slot onto the bar", ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "drag Item0 Bar"], "gameover_14_05" },
+        { "woken, fed, through a slot to the segment, the segment into the gap",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "tap StuckBlock",
+           "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Gap"], "CLEAR" },
+        { "the segment dropped anywhere on the bar", ["tap Burger", "ok", "tap Bulb", "ok", "drag Item1 Runner", "drag Item0 Runner", "tap Runner", "ok",
+           "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Bar"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (13, Stage13Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (13, Stage13Endings()), (14, Stage14Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
