@@ -36,6 +36,20 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
+    // The extra stage opens only after every normal stage, so its section is also played on its own, opened straight away.
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_extra_stage_plays_every_gameover_and_its_clear_when_opened_on_its_own(string lang)
+    {
+        using var data = new TempFolder();
+        var play = Tessel.Run(["--headless", "--stage", "16", "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
+            "--script", Script($"stage16-{lang}.txt")], NoDisplay);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        Assert.Contains("all steps passed", play.Stdout);
+        Assert.DoesNotContain("Resources.Load", play.Stdout + play.Stderr);
+    }
+
     [Theory]
     [InlineData("ja")]
     [InlineData("en")]

@@ -7,12 +7,11 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9, 10, 13 and 14, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates, or stages 13 and 14 behind the stages before them), and stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
-/// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
-/// the wrong object shows up here as the wrong ending, or none. Stage 13's timed moment is here too, since the solver
-/// writes no scripts for endings that race it.
+/// Shipped stages played from their own folders, rows and words in the real ingame scene, from stage 7 on: each case
+/// is the shortest way to one ending, including ways the scripted playthrough does not take (the paper swung in the
+/// dark, the name written on the sheet itself, hands that dried after a turn), and stages the playthrough cannot reach
+/// while the stages before them are being written. A row that points nowhere, a flag that goes up a step too late or
+/// a tap that lands on the wrong object shows up here as the wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -109,11 +108,36 @@ public sealed class ShippedStagePlayTests
            "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Bar"], "CLEAR" },
     };
 
+    // The extra stage: the rabbit pounds, the player turns the mochi between blows with hands wet from the tub.
+    public static TheoryData<string, string[], string> Stage16Endings() => new()
+    {
+        { "a hand in the mortar under the raised mallet", ["tap Mortar"], "gameover_16_01" },
+        { "wet hands in the mortar under the raised mallet", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Tub", "tap Mortar"], "gameover_16_01" },
+        { "a turn with dry hands", ["tap Rabbit", "tap Mortar"], "gameover_16_02" },
+        { "the second turn with hands that dried after the first", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Rabbit", "tap Mortar"], "gameover_16_02" },
+        { "a second blow before anyone turns it", ["tap Rabbit", "tap Rabbit"], "gameover_16_03" },
+        { "a blow unturned after the first turn", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Rabbit", "tap Rabbit"], "gameover_16_03" },
+        { "the spare mallet swung into the mortar", ["tap SpareMallet", "ok", "drag Item0 Mortar"], "gameover_16_04" },
+        { "a second look into the crater", ["tap Crater", "tap Crater"], "gameover_16_05" },
+        { "ice melted, three blows with two wet turns, served on the stand",
+            ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Tub", "tap Rabbit", "tap Mortar", "tap Rabbit", "tap Mochi", "ok", "drag Item0 Stand"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (13, Stage13Endings()), (14, Stage14Endings()) })
+        var stages = new[]
+        {
+            (7, Stage7Endings()),
+            (8, Stage8Endings()),
+            (9, Stage9Endings()),
+            (10, Stage10Endings()),
+            (13, Stage13Endings()),
+            (14, Stage14Endings()),
+            (16, Stage16Endings()),
+        };
+        foreach (var (contentId, endings) in stages)
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
