@@ -36,18 +36,20 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
-    // Stages the playthrough does not reach play their sections on their own, opened straight away: the extra stage
-    // opens only after every normal stage, and stage 13 waits for the stages before it (its timed moment's endings
+    // Stages the playthrough does not reach play their sections on their own, opened straight away: the extra stages
+    // open only after every normal stage, and stage 13 waits for the stages before it (its timed moment's endings
     // have no solver scripts, so this is where its hand-written section runs).
     [Theory]
-    [InlineData("16", "ja")]
-    [InlineData("16", "en")]
-    [InlineData("13", "ja")]
-    [InlineData("13", "en")]
-    public void A_stage_out_of_the_playthroughs_reach_plays_every_gameover_and_its_clear_when_opened_on_its_own(string stage, string lang)
+    [InlineData(13, "ja")]
+    [InlineData(13, "en")]
+    [InlineData(16, "ja")]
+    [InlineData(16, "en")]
+    [InlineData(17, "ja")]
+    [InlineData(17, "en")]
+    public void Each_stage_out_of_the_playthroughs_reach_plays_every_gameover_and_its_clear_when_opened_on_its_own(int stage, string lang)
     {
         using var data = new TempFolder();
-        var play = Tessel.Run(["--headless", "--stage", stage, "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
+        var play = Tessel.Run(["--headless", "--stage", stage.ToString(), "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
             "--script", Script($"stage{stage}-{lang}.txt")], NoDisplay);
         Assert.True(play.ExitCode == 0, play.ToString());
         Assert.Contains("all steps passed", play.Stdout);

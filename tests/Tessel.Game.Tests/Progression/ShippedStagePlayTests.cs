@@ -123,6 +123,20 @@ public sealed class ShippedStagePlayTests
             ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Tub", "tap Rabbit", "tap Mortar", "tap Rabbit", "tap Mochi", "ok", "drag Item0 Stand"], "CLEAR" },
     };
 
+    // Stage 17, an extra stage: the playthrough reaches it only after every normal stage. The parachute is made by a
+    // recipe, so its popup comes after the napkin's.
+    public static TheoryData<string, string[], string> Stage17Endings() => new()
+    {
+        { "the alarm clock", ["tap Clock"], "gameover_17_01" },
+        { "a swim in the coffee", ["tap Coffee"], "gameover_17_02" },
+        { "a climb up the toast", ["tap Toast"], "gameover_17_03" },
+        { "a nap in the empty spoon", ["tap Spoon"], "gameover_17_04" },
+        { "the sugar for the ant", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Ant"], "gameover_17_05" },
+        { "the pepper with no parachute", ["tap Pepper", "tap PepperGrain", "ok", "drag Item0 Giant"], "gameover_17_06" },
+        { "the parachute made but not taken in hand", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Spoon", "tap Spoon", "tap Pick", "ok", "tap Napkin", "ok", "ok", "tap Pepper", "tap PepperGrain", "ok", "drag Item1 Giant"], "gameover_17_06" },
+        { "sugar, spoon, parachute in hand, then the pepper", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Spoon", "tap Spoon", "tap Pick", "ok", "tap Napkin", "ok", "ok", "drag Item0 Tiny", "tap Pepper", "tap PepperGrain", "ok", "drag Item0 Giant"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
@@ -136,6 +150,7 @@ public sealed class ShippedStagePlayTests
             (13, Stage13Endings()),
             (14, Stage14Endings()),
             (16, Stage16Endings()),
+            (17, Stage17Endings()),
         };
         foreach (var (contentId, endings) in stages)
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
