@@ -8,8 +8,9 @@ namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
+/// scripted playthrough cannot reach yet (they wait behind their start dates), stages 7 and 8, whose endings have ways the
+/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself), and stage 12, whose
+/// clear walks all three of its pages and back. Each case is the
 /// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
 /// the wrong object shows up here as the wrong ending, or none.
 /// </summary>
@@ -20,10 +21,13 @@ public sealed class ShippedStagePlayTests
     const string ItemSlots = "UICanvas/ItemList/";
     const string MenuButton = "UICanvas/TopBar/MenuButton";
     const string StageMenu = "MenuCanvas/PopupMenuArea/PopupMenu/Window/Pgm/";
+    const string PageRight = "UICanvas/StageScroll/Right", PageLeft = "UICanvas/StageScroll/Left";
+    const float PanSeconds = 1.6f; // an arrow pans for a second and a half
 
     // Steps: "tap PATH" (below the stage root), "wait SECONDS", "ok" (closes the item popup), "drag SLOT PATH" (an
     // item slot onto an object), "menu" (opens the ingame menu) and "menu-tap NAME" (one of the stage's own buttons in
-    // it). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's menu is its own.
+    // it), "pan right" / "pan left" (the page arrows). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's
+    // menu is its own.
     public static TheoryData<string, string[], string> Stage7Endings() => new()
     {
         { "a swing at the buzz in the dark", ["tap Dark/Buzz"], "gameover_7_01" },
@@ -69,11 +73,33 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // Three pages: the street (0), the ticket gate (1), the platform (2).
+    const string Street = "Pages/Page0/", Gate = "Pages/Page1/", Platform = "Pages/Page2/";
+
+    public static TheoryData<string, string[], string> Stage12Endings() => new()
+    {
+        { "the boss poked twice", ["tap " + Street + "Boss", "tap " + Street + "Boss"], "gameover_12_01" },
+        { "the taxi", ["tap " + Street + "Taxi"], "gameover_12_02" },
+        { "the empty card at the gate", ["tap " + Street + "Izakaya", "ok", "pan right", "drag Item0 " + Gate + "Gate"], "gameover_12_03" },
+        { "the coin spent on soba", ["pan right", "tap " + Gate + "Chopsticks", "ok", "pan left", "drag Item0 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Soba"], "gameover_12_04" },
+        { "the out-of-service train", [.. TopUpAndThroughTheGate, "tap " + Platform + "TrainOut"], "gameover_12_05" },
+        { "a sit on the platform bench", [.. TopUpAndThroughTheGate, "tap " + Platform + "Bench"], "gameover_12_06" },
+        { "the empty train waved off, the last one boarded", [.. TopUpAndThroughTheGate, "tap " + Platform + "Staff", "tap " + Platform + "TrainLast"], "CLEAR" },
+    };
+
+    /// <summary>The card from the bar, chopsticks from the soba stand, the coin from the drain, the top-up, the gate.</summary>
+    static readonly string[] TopUpAndThroughTheGate =
+    [
+        "tap " + Street + "Izakaya", "ok", "pan right", "tap " + Gate + "Chopsticks", "ok", "drag Item0 " + Gate + "Charger",
+        "pan left", "drag Item1 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Charger", "ok",
+        "drag Item0 " + Gate + "Gate",
+    ];
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()), (12, Stage12Endings()) })
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);
@@ -111,6 +137,10 @@ public sealed class ShippedStagePlayTests
                     game.WaitFor(() => game.Ingame.PopupMenu?.GetComponent<CanvasGroup>()?.alpha >= 1f, "the menu to open");
                     break;
                 case "menu-tap": game.Tap(StageMenu + words[1]); break;
+                case "pan":
+                    game.Tap(words[1] == "right" ? PageRight : PageLeft);
+                    game.Run(PanSeconds);
+                    break;
                 default: game.Tap(stage + words[1]); break;
             }
         }
