@@ -9,9 +9,10 @@ namespace Tessel.Game.Tests.Progression;
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene, from stage 7 on: each case
 /// is the shortest way to one ending, including ways the scripted playthrough does not take (the paper swung in the
-/// dark, the name written on the sheet itself, hands that dried after a turn), and stages the playthrough cannot reach
-/// while the stages before them are being written. A row that points nowhere, a flag that goes up a step too late or
-/// a tap that lands on the wrong object shows up here as the wrong ending, or none.
+/// dark, the name written on the sheet itself, hands that dried after a turn), stages the playthrough cannot reach
+/// while the stages before them are being written, and the finale's way through, which ends in the ending rather
+/// than a clear. A row that points nowhere, a flag that goes up a step too late or a tap that lands on the wrong
+/// object shows up here as the wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -114,6 +115,21 @@ public sealed class ShippedStagePlayTests
            "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Bar"], "CLEAR" },
     };
 
+    // The finale: the trophy raised with the window open meets the gull however the stage is lit; the way through
+    // ends with the ending.
+    public static TheoryData<string, string[], string> Stage15Endings() => new()
+    {
+        { "out of the window", ["tap Window", "tap Window"], "gameover_15_01" },
+        { "the button that says not to", ["tap Button"], "gameover_15_02" },
+        { "the dachshund's tail", ["tap Tail"], "gameover_15_03" },
+        { "the party noodles", ["tap Cup"], "gameover_15_04" },
+        { "the cake before the guest of honour", ["tap Cake"], "gameover_15_07" },
+        { "the trophy raised in the dark", ["tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Podium"], "gameover_15_05" },
+        { "the trophy raised in the light by an open window", ["tap Lever", "tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
+        { "the trophy raised in the dark by an open window", ["tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
+        { "lit, the window shut, the trophy raised, a bow", ["tap Rope", "tap Lever", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero", "tap Hero"], "ENDING" },
+    };
+
     // The extra stage: the rabbit pounds, the player turns the mochi between blows with hands wet from the tub.
     public static TheoryData<string, string[], string> Stage16Endings() => new()
     {
@@ -155,6 +171,7 @@ public sealed class ShippedStagePlayTests
             (10, Stage10Endings()),
             (12, Stage12Endings()),
             (14, Stage14Endings()),
+            (15, Stage15Endings()),
             (16, Stage16Endings()),
             (17, Stage17Endings()),
         };
@@ -204,11 +221,18 @@ public sealed class ShippedStagePlayTests
             }
         }
 
-        var expected = ending == "CLEAR" ? GameStatus.CLEAR : GameStatus.GAMEOVER;
-        game.WaitFor(() => game.Ingame.GetGameState() is GameStatus.CLEAR or GameStatus.GAMEOVER, $"an ending after {way}", 30f);
-        Assert.Equal(expected, game.Ingame.GetGameState());
+        var expected = ending switch { "CLEAR" => GameStatus.CLEAR, "ENDING" => GameStatus.ENDING, _ => GameStatus.GAMEOVER };
+        game.WaitFor(() => Status(game) is GameStatus.CLEAR or GameStatus.GAMEOVER or GameStatus.ENDING, $"an ending after {way}", 30f);
+        Assert.Equal(expected, Status(game));
         if (expected == GameStatus.GAMEOVER)
             Assert.Equal(GameOverText(contentId, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
+    }
+
+    /// <summary>The stage's status while the ingame scene stands; ENDING once an ending row has left it for the ending.</summary>
+    static GameStatus Status(IngameTestGame game)
+    {
+        if (GameObject.FindWithTag(GlobalTag.Presenter) is not null) return game.Ingame.GetGameState();
+        return Service.Stage?.EndingMode == true ? GameStatus.ENDING : GameStatus.PLAY;
     }
 
     /// <summary>The game in the ingame scene with one shipped stage's folder, rows and words, entered and bound.</summary>
