@@ -36,10 +36,12 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
-    // Stages the playthrough does not reach play their sections on their own, opened straight away: the extra stages
-    // open only after every normal stage, and stage 13 waits for the stages before it (its timed moment's endings
-    // have no solver scripts, so this is where its hand-written section runs).
+    // The extra stages open only after every normal stage, stage 12 only after stage 11, which is still being
+    // written, and stage 13 after stage 12: so each is also played on its own, opened straight away (stage 13's
+    // timed moment has no solver scripts, so this is where its hand-written section runs).
     [Theory]
+    [InlineData(12, "ja")]
+    [InlineData(12, "en")]
     [InlineData(13, "ja")]
     [InlineData(13, "en")]
     [InlineData(16, "ja")]
