@@ -21,10 +21,13 @@ public sealed class ShippedStagePlayTests
     const string ItemSlots = "UICanvas/ItemList/";
     const string MenuButton = "UICanvas/TopBar/MenuButton";
     const string StageMenu = "MenuCanvas/PopupMenuArea/PopupMenu/Window/Pgm/";
+    const string PageRight = "UICanvas/StageScroll/Right", PageLeft = "UICanvas/StageScroll/Left";
+    const float PanSeconds = 1.6f; // an arrow pans for a second and a half
 
     // Steps: "tap PATH" (below the stage root), "wait SECONDS", "ok" (closes the item popup), "drag SLOT PATH" (an
     // item slot onto an object), "menu" (opens the ingame menu) and "menu-tap NAME" (one of the stage's own buttons in
-    // it). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's menu is its own.
+    // it), "pan right" / "pan left" (the page arrows). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's
+    // menu is its own.
     public static TheoryData<string, string[], string> Stage7Endings() => new()
     {
         { "a swing at the buzz in the dark", ["tap Dark/Buzz"], "gameover_7_01" },
@@ -84,6 +87,47 @@ public sealed class ShippedStagePlayTests
     };
 
     static readonly string[] LitTorch = ["tap Remote", "tap Remote", "tap Battery", "ok", "tap Drawer", "tap Torch", "ok", "ok", "drag Item0 Breaker", "wait 2.5"];
+
+    // Three pages: the street (0), the ticket gate (1), the platform (2).
+    const string Street = "Pages/Page0/", Gate = "Pages/Page1/", Platform = "Pages/Page2/";
+
+    public static TheoryData<string, string[], string> Stage12Endings() => new()
+    {
+        { "the boss poked twice", ["tap " + Street + "Boss", "tap " + Street + "Boss"], "gameover_12_01" },
+        { "the taxi", ["tap " + Street + "Taxi"], "gameover_12_02" },
+        { "the empty card at the gate", ["tap " + Street + "Izakaya", "ok", "pan right", "drag Item0 " + Gate + "Gate"], "gameover_12_03" },
+        { "the coin spent on soba", ["pan right", "tap " + Gate + "Chopsticks", "ok", "pan left", "drag Item0 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Soba"], "gameover_12_04" },
+        { "the out-of-service train", [.. TopUpAndThroughTheGate, "tap " + Platform + "TrainOut"], "gameover_12_05" },
+        { "a sit on the platform bench", [.. TopUpAndThroughTheGate, "tap " + Platform + "Bench"], "gameover_12_06" },
+        { "the empty train waved off, the last one boarded", [.. TopUpAndThroughTheGate, "tap " + Platform + "Staff", "tap " + Platform + "TrainLast"], "CLEAR" },
+    };
+
+    /// <summary>The card from the bar, chopsticks from the soba stand, the coin from the drain, the top-up, the gate.</summary>
+    static readonly string[] TopUpAndThroughTheGate =
+    [
+        "tap " + Street + "Izakaya", "ok", "pan right", "tap " + Gate + "Chopsticks", "ok", "drag Item0 " + Gate + "Charger",
+        "pan left", "drag Item1 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Charger", "ok",
+        "drag Item0 " + Gate + "Gate",
+    ];
+
+    // Stage 13's moment: nine with the pass read starts the doors closing, and taps count for two and a half seconds.
+    // A step waits for taps to be allowed, so the tap after "tap Btn9" lands as the moment opens; with no step after
+    // it the moment runs out.
+    static readonly string[] Stage13Ready =
+        ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap Card", "ok", "drag Item0 Reader", "tap Btn9"];
+
+    public static TheoryData<string, string[], string> Stage13Endings() => new()
+    {
+        { "the alarm", ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap BtnAlarm"], "gameover_13_01" },
+        { "the sleeper woken", ["tap Sleeper", "tap Sleeper"], "gameover_13_02" },
+        { "the treat to the dog", ["tap Lady", "tap Treat", "ok", "drag Item0 Dog"], "gameover_13_03" },
+        { "close in the moment", [.. Stage13Ready, "tap BtnClose"], "gameover_13_04" },
+        { "the moment let run out", Stage13Ready, "gameover_13_05" },
+        { "another floor with the pass", ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap Card", "ok", "drag Item0 Reader", "tap Floors"], "gameover_13_06" },
+        { "another floor in the moment", [.. Stage13Ready, "tap Floors"], "gameover_13_06" },
+        { "a poke in the moment, then open", [.. Stage13Ready, "tap Display", "tap BtnOpen"], "CLEAR" },
+        { "a hand in the closing doors", [.. Stage13Ready, "tap Doors"], "CLEAR" },
+    };
 
     // The loader goes into an item slot (an item of his own) and is dragged back out of it.
     public static TheoryData<string, string[], string> Stage14Endings() => new()
@@ -160,6 +204,8 @@ public sealed class ShippedStagePlayTests
             (9, Stage9Endings()),
             (10, Stage10Endings()),
             (11, Stage11Endings()),
+            (12, Stage12Endings()),
+            (13, Stage13Endings()),
             (14, Stage14Endings()),
             (15, Stage15Endings()),
             (16, Stage16Endings()),
@@ -203,6 +249,10 @@ public sealed class ShippedStagePlayTests
                     game.WaitFor(() => game.Ingame.PopupMenu?.GetComponent<CanvasGroup>()?.alpha >= 1f, "the menu to open");
                     break;
                 case "menu-tap": game.Tap(StageMenu + words[1]); break;
+                case "pan":
+                    game.Tap(words[1] == "right" ? PageRight : PageLeft);
+                    game.Run(PanSeconds);
+                    break;
                 default: game.Tap(stage + words[1]); break;
             }
         }
