@@ -36,19 +36,13 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
-    // The extra stages open only after every normal stage, stage 12 only after stage 11, which is still being
-    // written, and stage 13 after stage 12: so each is also played on its own, opened straight away (stage 13's
-    // timed moment has no solver scripts, so this is where its hand-written section runs).
+    // The extra stages are the end of the playthrough; each also opens on its own (--stage), as an author plays it.
     [Theory]
-    [InlineData(12, "ja")]
-    [InlineData(12, "en")]
-    [InlineData(13, "ja")]
-    [InlineData(13, "en")]
     [InlineData(16, "ja")]
     [InlineData(16, "en")]
     [InlineData(17, "ja")]
     [InlineData(17, "en")]
-    public void Each_stage_out_of_the_playthroughs_reach_plays_every_gameover_and_its_clear_when_opened_on_its_own(int stage, string lang)
+    public void Each_extra_stage_plays_every_gameover_and_its_clear_when_opened_on_its_own(int stage, string lang)
     {
         using var data = new TempFolder();
         var play = Tessel.Run(["--headless", "--stage", stage.ToString(), "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
