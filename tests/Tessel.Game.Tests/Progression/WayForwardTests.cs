@@ -119,4 +119,22 @@ public class WayForwardTests
         Assert.Null(game.View.ComingSoonObj);
         Assert.Equal(2, Service.Stage!.GetLastNormalStageCount());
     }
+
+    [Fact]
+    public void After_the_last_extra_stage_the_cards_stage_select_leads_to_the_cross_promotion_offer()
+    {
+        using var game = Catalogue(extras: true, "CLEAR", "CLEAR", "OPEN");
+        game.Parameters.IsShowExtraStage = true;
+        GM.I!.AppealAppService = new AppealAppService();
+        GD.M!.AppealAppList = [Appeal.AppealBannerTests.Row(1, "AppealGuide")];
+
+        Clear(game, 3);
+        // The offer is earned by the card's turn, at the end of its animation.
+        game.Game.WaitFor(() => Service.Stage!.CanShowPopupAppealApp, "the card's turn");
+        game.Tap(Buttons + "StageSelect");
+        game.Game.WaitFor(() => game.Game.TopPopup<PopupAppealApp>() is not null, "the cross-promotion offer");
+
+        Assert.True(Service.Stage!.IsClearAllStage());
+        Assert.False(Service.Stage.CanShowPopupAppealApp);
+    }
 }
