@@ -36,6 +36,7 @@ internal static class ToolCommand
                 "synth" => Synth(options),
                 "provision" => Provision(options),
                 "solve" => RunSolve(options),
+                Solve.StageSolveJobs.ChildCommand => Solve.StageSolveJobs.RunChild(options),
                 _ => throw new ArgumentException(args.Count == 0 ? "a command is needed" : $"unknown command \"{args[0]}\""),
             };
         }
@@ -97,7 +98,7 @@ internal static class ToolCommand
         }
         Debug.Log(summary);
         // Then the solver over the same content: every ending reachable, no soft-lock.
-        return Solve.SolveCommand.Run(content, null, Path.Combine("build", "solve"), null);
+        return Solve.SolveCommand.Run(content, null, Path.Combine("build", "solve"), null, Solve.StageSolveJobs.DefaultJobs);
     }
 
     static int Synth(ToolOptions options)
@@ -119,13 +120,17 @@ internal static class ToolCommand
 
     static int RunSolve(ToolOptions options)
     {
-        options.AllowOnly("--content", "--stage", "--out", "--catalogue");
+        options.AllowOnly("--content", "--stage", "--out", "--catalogue", "--jobs");
+        var jobs = Solve.StageSolveJobs.DefaultJobs;
+        if (options.Get("--jobs") is { } count)
+            jobs = int.TryParse(count, System.Globalization.NumberStyles.None, null, out var n) && n > 0
+                ? n : throw new ArgumentException($"--jobs wants a number of stages to solve at once, not \"{count}\"");
         int? stage = null;
         if (options.Get("--stage") is { } text)
             stage = int.TryParse(text, System.Globalization.NumberStyles.None, null, out var id) && id > 0
                 ? id : throw new ArgumentException($"--stage wants a stage folder's content id, not \"{text}\"");
         return Solve.SolveCommand.Run(options.Get("--content") ?? "content", stage,
-            options.Get("--out") ?? Path.Combine("build", "solve"), options.Get("--catalogue"));
+            options.Get("--out") ?? Path.Combine("build", "solve"), options.Get("--catalogue"), jobs);
     }
 
     static int Provision(ToolOptions options)

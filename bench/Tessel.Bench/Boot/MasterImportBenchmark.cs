@@ -32,7 +32,7 @@ public sealed class MasterImportBenchmark : IBenchmark
         try
         {
             ProvisionedData.WriteFresh(folder);
-            var table = StageTable();
+            var table = StageTable(Rows);
             var json = Encoding.UTF8.GetString(MasterJson(table));
             report.Note($"document: {Rows} rows of \"stage\", {json.Length / 1024} KiB of JSON");
 
@@ -60,10 +60,11 @@ public sealed class MasterImportBenchmark : IBenchmark
         }
     }
 
-    static MasterTable StageTable()
+    /// <summary>A stage table of <paramref name="count"/> command rows shaped like real ones.</summary>
+    internal static MasterTable StageTable(int count)
     {
-        var rows = new List<IReadOnlyList<MasterValue>>(Rows);
-        for (var i = 1; i <= Rows; i++)
+        var rows = new List<IReadOnlyList<MasterValue>>(count);
+        for (var i = 1; i <= count; i++)
         {
             rows.Add(
             [

@@ -5,13 +5,20 @@ namespace Tessel.Desktop.Scripting;
 /// <summary>
 /// Reads play scripts: one step a line, words separated by spaces, "double quotes" around words with spaces
 /// (\", \\ and \n for a line break inside them), '#' to the end of the line is a comment. Every line is checked before any runs.
+/// An <c>include FILE</c> step is replaced by the steps of FILE (relative to the including script's folder) as the
+/// file is read, so a long playthrough is one short file per stage and an error in an included file is found first.
 /// </summary>
 public static class ScriptParser
 {
     /// <summary>The largest script read; far above any real one, and a device such as /dev/zero never fills memory.</summary>
     public const int MaxScriptBytes = 1024 * 1024;
 
-    public static IReadOnlyList<ScriptStep> ParseFile(string path)
+    /// <summary>How deep includes may nest; a script that includes itself stops here with a clear message.</summary>
+    public const int MaxIncludeDepth = 8;
+
+    public static IReadOnlyList<ScriptStep> ParseFile(string path) => ParseFile(path, []);
+
+    static IReadOnlyList<ScriptStep> ParseFile(string path, List<string> includedFrom)
     {
         string text;
         try { text = ReadCapped(path); }
@@ -19,7 +26,25 @@ public static class ScriptParser
         {
             throw new ScriptException($"Script '{path}' cannot be read: {e.Message}", 0);
         }
-        return Parse(text, path);
+        var steps = new List<ScriptStep>();
+        foreach (var step in Parse(text, path))
+        {
+            if (step.Verb != "include")
+            {
+                steps.Add(step with { File = path });
+                continue;
+            }
+            var included = Path.Combine(Path.GetDirectoryName(path) ?? "", step.Arg(0));
+            var full = Path.GetFullPath(included);
+            if (includedFrom.Contains(full) || full == Path.GetFullPath(path))
+                throw new ScriptException($"{path}:{step.Line}: '{step.Arg(0)}' includes itself", step.Line);
+            if (includedFrom.Count >= MaxIncludeDepth)
+                throw new ScriptException($"{path}:{step.Line}: includes nest deeper than {MaxIncludeDepth}", step.Line);
+            includedFrom.Add(Path.GetFullPath(path));
+            steps.AddRange(ParseFile(included, includedFrom));
+            includedFrom.RemoveAt(includedFrom.Count - 1);
+        }
+        return steps;
     }
 
     static string ReadCapped(string path)

@@ -28,7 +28,7 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         foreach (var step in steps)
         {
             if (Application.IsQuitRequested) return;
-            Debug.Log($"[script] {scriptName}:{step.Line}: {step.Source.Trim()}");
+            Debug.Log($"[script] {NameOf(step)}:{step.Line}: {step.Source.Trim()}");
             try
             {
                 if (!Execute(step)) return;
@@ -125,6 +125,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 break;
             case "quit":
                 return false;
+            case "include":
+                // Includes are expanded when a script file is read; a script given as text has no folder to read from.
+                throw Fail(step, "include works only in a script file");
             default:
                 throw Fail(step, $"unknown step '{step.Verb}'");
         }
@@ -254,5 +257,8 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         texts.Count == 0 ? "nothing" : string.Join(", ", texts.Select(t => $"\"{t}\""));
 
     ScriptException Fail(ScriptStep step, string message) =>
-        new($"{scriptName}:{step.Line}: {step.Source.Trim()}: {message}", step.Line);
+        new($"{NameOf(step)}:{step.Line}: {step.Source.Trim()}: {message}", step.Line);
+
+    /// <summary>The file a step came from: an included file's steps name it, so a failure points at its own line.</summary>
+    string NameOf(ScriptStep step) => step.File ?? scriptName;
 }

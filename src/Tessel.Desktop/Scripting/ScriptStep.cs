@@ -3,6 +3,10 @@ namespace Tessel.Desktop.Scripting;
 /// <summary>One line of a play script: a verb and its arguments, with the line it came from for error messages.</summary>
 public sealed record ScriptStep(int Line, string Verb, IReadOnlyList<string> Args, string Source)
 {
+    /// <summary>The script file the step was read from, or null for a script given as text; a step of an included
+    /// file names that file in its messages.</summary>
+    public string? File { get; init; }
+
     /// <summary>The verbs with their argument counts; the parser rejects anything else before a script runs.</summary>
     internal static readonly IReadOnlyList<(string Verb, int MinArgs, int MaxArgs, string Usage)> Verbs =
     [
@@ -24,6 +28,7 @@ public sealed record ScriptStep(int Line, string Verb, IReadOnlyList<string> Arg
         ("resume", 0, 0, "resume                          the app comes back"),
         ("screenshot", 1, 1, "screenshot FILE                 write a PNG of the current frame (window only)"),
         ("wait-reload", 0, 1, "wait-reload [TIMEOUT]           with --stage ID --watch: until the stage is reloaded (or refused) after a save; real seconds"),
+        ("include", 1, 1, "include FILE                    run the steps of FILE here (relative to this script's folder)"),
         ("quit", 0, 0, "quit                            end the run successfully"),
     ];
 

@@ -22,8 +22,9 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
         var commands = list.Commands;
         // Glyphs are added before anything is drawn: an atlas that grows mid-frame would replace a texture that
         // quads already queued in the batch still point at.
+        // Texts outside their clip are never drawn, so their glyphs are not looked up either.
         for (var i = 0; i < commands.Length; i++)
-            if (commands[i].Kind == DrawCommandKind.Text) PrepareGlyphs(commands[i]);
+            if (commands[i].Kind == DrawCommandKind.Text && commands[i].IsInsideClip) PrepareGlyphs(commands[i]);
 
         for (var i = 0; i < commands.Length; i++)
         {

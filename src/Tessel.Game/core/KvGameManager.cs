@@ -119,26 +119,14 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     }
 
     /// <summary>
-    /// Learns the server time and the maintenance flag; a failure shows the network-error popup and asks again
-    /// when it has been closed.
+    /// Learns the server time and the maintenance flag, as a routine to wait on: the same request and retry as
+    /// <see cref="SyncServerTime(Action?)"/>, which it runs.
     /// </summary>
     public IEnumerator SyncServerTime()
     {
-        while (true)
-        {
-            var answered = (bool?)null;
-            KvTimeUtil.GetServerTimeAsync((serverTime, maintenance) =>
-            {
-                IsInMaintenance = maintenance;
-                KvTimeUtil.InitDiffTimeFromServer(serverTime);
-                answered = true;
-            }, () => answered = false);
-            while (answered is null) yield return null;
-            if (answered == true) yield break;
-            var closed = false;
-            ShowNetworkErrorPop(() => closed = true);
-            while (!closed) yield return null;
-        }
+        var synced = false;
+        SyncServerTime(() => synced = true);
+        while (!synced) yield return null;
     }
 
     /// <summary>The next version check on return from the background is due <paramref name="extendTime"/> seconds from now.</summary>

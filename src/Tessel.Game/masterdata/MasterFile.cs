@@ -30,17 +30,21 @@ public static class MasterFile
     public static string Unpack(byte[] archive, byte mask, string fileName)
     {
         var entryBytes = ReadFirstEntry(archive, fileName);
-        string scrambled;
         try
         {
-            scrambled = StrictUtf8.GetString(entryBytes);
+            // Decoded straight into the text that is returned and unscrambled there: one copy of a large file, not two.
+            var length = StrictUtf8.GetCharCount(entryBytes);
+            if (length == 0) throw new MasterFileException($"{fileName}: the entry is empty");
+            return string.Create(length, (entryBytes, mask), static (text, state) =>
+            {
+                StrictUtf8.GetChars(state.entryBytes, text);
+                MasterScramble.ApplyInPlace(text, state.mask);
+            });
         }
         catch (DecoderFallbackException e)
         {
             throw new MasterFileException($"{fileName}: the entry is not UTF-8 text", e);
         }
-        if (scrambled.Length == 0) throw new MasterFileException($"{fileName}: the entry is empty");
-        return MasterScramble.Apply(scrambled, mask);
     }
 
     /// <summary>Packs tables into the published shape. Throws <see cref="MasterFileException"/> for a table the reader would refuse.</summary>
@@ -82,7 +86,8 @@ public static class MasterFile
             var entry = zip.Entries[0];
             if (entry.Length > MaxEntryBytes) throw TooLarge(fileName);
             using var input = entry.Open();
-            using var output = new MemoryStream();
+            // Sized to what the archive declares (within the limit), so a large file is not copied as it grows.
+            using var output = new MemoryStream((int)Math.Min(entry.Length, MaxEntryBytes));
             // The declared size can lie, so the limit is enforced on what actually comes out of the decompressor.
             var buffer = new byte[81920];
             int read;
@@ -91,7 +96,7 @@ public static class MasterFile
                 if (output.Length + read > MaxEntryBytes) throw TooLarge(fileName);
                 output.Write(buffer, 0, read);
             }
-            var bytes = output.ToArray();
+            var bytes = output.Length == output.Capacity ? output.GetBuffer() : output.ToArray();
             // Deflate does not notice every damaged bit: a flip inside a stored or literal run unpacks to slightly
             // wrong text, which only the archive's checksum tells apart from the real thing.
             var crc = Crc32.Of(bytes);

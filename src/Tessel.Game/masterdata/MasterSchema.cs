@@ -2,8 +2,8 @@ namespace Tessel;
 
 /// <summary>
 /// Every master table the game reads, with its exact column names and types. The same names are the columns the
-/// master files carry, so this is the external format too: the packing tool validates against it and the entity
-/// converters read by it.
+/// master files carry, so this is the external format too: the packing tool validates against it, the import check
+/// of a downloaded file reads it, and each column names the entity field it fills, so a new column is one line here.
 /// </summary>
 /// <remarks>
 /// A table lives in exactly one file, because parsing a file drops and recreates each table it carries. Words sit in
@@ -11,114 +11,114 @@ namespace Tessel;
 /// </remarks>
 public static class MasterSchema
 {
-    public static MasterTableSchema Version { get; } = new(VersionEntity.TableName, MasterFileKind.Version,
+    public static MasterTableSchema Version { get; } = MasterTableSchema.For<VersionEntity>(VersionEntity.TableName, MasterFileKind.Version,
     [
-        MasterColumn.Id(),
-        MasterColumn.Int("game_version"),
-        MasterColumn.Int("stage_version"),
-        MasterColumn.Text("min_version_ios"),
-        MasterColumn.Text("min_version_android"),
-        MasterColumn.Text("force_update_link_ios"),
-        MasterColumn.Text("force_update_link_android"),
-        MasterColumn.Int("every_time_update"),
-    ], RequiresRows: true);
+        MasterColumn.Id<VersionEntity>((e, v) => e.Id = v),
+        MasterColumn.Int<VersionEntity>("game_version", (e, v) => e.GameVersion = v),
+        MasterColumn.Int<VersionEntity>("stage_version", (e, v) => e.StageVersion = v),
+        MasterColumn.Text<VersionEntity>("min_version_ios", (e, v) => e.MinVersionIos = v),
+        MasterColumn.Text<VersionEntity>("min_version_android", (e, v) => e.MinVersionAndroid = v),
+        MasterColumn.Text<VersionEntity>("force_update_link_ios", (e, v) => e.ForceUpdateLinkIos = v),
+        MasterColumn.Text<VersionEntity>("force_update_link_android", (e, v) => e.ForceUpdateLinkAndroid = v),
+        MasterColumn.Int<VersionEntity>("every_time_update", (e, v) => e.EveryTimeUpdate = v),
+    ], requiresRows: true);
 
-    public static MasterTableSchema Parameter { get; } = new(ParameterEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema Parameter { get; } = MasterTableSchema.For<ParameterEntity>(ParameterEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Text("keyword"),
-        MasterColumn.Real("parameter"),
+        MasterColumn.Id<ParameterEntity>((e, v) => e.Id = v),
+        MasterColumn.Text<ParameterEntity>("keyword", (e, v) => e.Keyword = v),
+        MasterColumn.Real<ParameterEntity>("parameter", (e, v) => e.Parameter = v),
     ]);
 
-    public static MasterTableSchema WordCommon { get; } = new(WordCommonEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema WordCommon { get; } = MasterTableSchema.For<WordCommonEntity>(WordCommonEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Text("keyword"),
-        MasterColumn.Text("text"),
+        MasterColumn.Id<WordCommonEntity>((e, v) => e.Id = v),
+        MasterColumn.Text<WordCommonEntity>("keyword", (e, v) => e.Keyword = v),
+        MasterColumn.Text<WordCommonEntity>("text", (e, v) => e.Text = v),
     ]);
 
-    public static MasterTableSchema WordGlobal { get; } = new(WordGlobalEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema WordGlobal { get; } = MasterTableSchema.For<WordGlobalEntity>(WordGlobalEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Text("keyword"),
-        MasterColumn.Text("text"),
-        MasterColumn.Text("text_en"),
+        MasterColumn.Id<WordGlobalEntity>((e, v) => e.Id = v),
+        MasterColumn.Text<WordGlobalEntity>("keyword", (e, v) => e.Keyword = v),
+        MasterColumn.Text<WordGlobalEntity>("text", (e, v) => e.Text = v),
+        MasterColumn.Text<WordGlobalEntity>("text_en", (e, v) => e.TextEn = v),
     ]);
 
-    public static MasterTableSchema WordGameOver { get; } = new(WordGameOverEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema WordGameOver { get; } = MasterTableSchema.For<WordGameOverEntity>(WordGameOverEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Text("keyword"),
-        MasterColumn.Text("text"),
-        MasterColumn.Text("text_en"),
-        MasterColumn.Text("hint_text"),
-        MasterColumn.Text("hint_text_en"),
+        MasterColumn.Id<WordGameOverEntity>((e, v) => e.Id = v),
+        MasterColumn.Text<WordGameOverEntity>("keyword", (e, v) => e.Keyword = v),
+        MasterColumn.Text<WordGameOverEntity>("text", (e, v) => e.Text = v),
+        MasterColumn.Text<WordGameOverEntity>("text_en", (e, v) => e.TextEn = v),
+        MasterColumn.Text<WordGameOverEntity>("hint_text", (e, v) => e.HintText = v),
+        MasterColumn.Text<WordGameOverEntity>("hint_text_en", (e, v) => e.HintTextEn = v),
     ]);
 
-    public static MasterTableSchema AppealApp { get; } = new(AppealAppEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema AppealApp { get; } = MasterTableSchema.For<AppealAppEntity>(AppealAppEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Int("turn"),
-        MasterColumn.Text("app_url"),
-        MasterColumn.Text("app_url_en"),
-        MasterColumn.Text("app_url_popup"),
-        MasterColumn.Text("app_url_popup_en"),
-        MasterColumn.Text("banner_path"),
-        MasterColumn.Text("thumb_path"),
+        MasterColumn.Id<AppealAppEntity>((e, v) => e.Id = v),
+        MasterColumn.Int<AppealAppEntity>("turn", (e, v) => e.Turn = v),
+        MasterColumn.Text<AppealAppEntity>("app_url", (e, v) => e.AppUrlJa = v),
+        MasterColumn.Text<AppealAppEntity>("app_url_en", (e, v) => e.AppUrlEn = v),
+        MasterColumn.Text<AppealAppEntity>("app_url_popup", (e, v) => e.AppUrlPopupJa = v),
+        MasterColumn.Text<AppealAppEntity>("app_url_popup_en", (e, v) => e.AppUrlPopupEn = v),
+        MasterColumn.Text<AppealAppEntity>("banner_path", (e, v) => e.BannerPath = v),
+        MasterColumn.Text<AppealAppEntity>("thumb_path", (e, v) => e.ThumbPath = v),
     ]);
 
-    public static MasterTableSchema Push { get; } = new(PushEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema Push { get; } = MasterTableSchema.For<PushEntity>(PushEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Int("time"),
-        MasterColumn.Text("title"),
-        MasterColumn.Text("desc"),
-        MasterColumn.Text("title_en"),
-        MasterColumn.Text("desc_en"),
+        MasterColumn.Id<PushEntity>((e, v) => e.Id = v),
+        MasterColumn.Int<PushEntity>("time", (e, v) => e.Time = v),
+        MasterColumn.Text<PushEntity>("title", (e, v) => e.TitleJa = v),
+        MasterColumn.Text<PushEntity>("desc", (e, v) => e.DescJa = v),
+        MasterColumn.Text<PushEntity>("title_en", (e, v) => e.TitleEn = v),
+        MasterColumn.Text<PushEntity>("desc_en", (e, v) => e.DescEn = v),
     ]);
 
-    public static MasterTableSchema SdkIds { get; } = new(SdkIdsEntity.TableName, MasterFileKind.Game,
+    public static MasterTableSchema SdkIds { get; } = MasterTableSchema.For<SdkIdsEntity>(SdkIdsEntity.TableName, MasterFileKind.Game,
     [
-        MasterColumn.Id(),
-        MasterColumn.Text("keyword"),
-        MasterColumn.Text("ios"),
-        MasterColumn.Text("android"),
+        MasterColumn.Id<SdkIdsEntity>((e, v) => e.Id = v),
+        MasterColumn.Text<SdkIdsEntity>("keyword", (e, v) => e.Keyword = v),
+        MasterColumn.Text<SdkIdsEntity>("ios", (e, v) => e.IOS = v),
+        MasterColumn.Text<SdkIdsEntity>("android", (e, v) => e.Android = v),
     ]);
 
-    public static MasterTableSchema StageInfo { get; } = new(StageInfoEntity.TableName, MasterFileKind.Stage,
+    public static MasterTableSchema StageInfo { get; } = MasterTableSchema.For<StageInfoEntity>(StageInfoEntity.TableName, MasterFileKind.Stage,
     [
-        MasterColumn.Id(),
-        MasterColumn.Int("stage_id"),
-        MasterColumn.Int("prefab_id_jp"),
-        MasterColumn.Int("prefab_id_en"),
-        MasterColumn.Text("type"),
-        MasterColumn.Text("init_status"),
-        MasterColumn.Text("start_date"),
-        MasterColumn.Text("end_date"),
-        MasterColumn.Text("version_ios"),
-        MasterColumn.Text("version_android"),
-    ], RequiresRows: true);
+        MasterColumn.Id<StageInfoEntity>((e, v) => e.Id = v),
+        MasterColumn.Int<StageInfoEntity>("stage_id", (e, v) => e.StageId = v),
+        MasterColumn.Int<StageInfoEntity>("prefab_id_jp", (e, v) => e.PrefabIdJp = v),
+        MasterColumn.Int<StageInfoEntity>("prefab_id_en", (e, v) => e.PrefabIdEn = v),
+        MasterColumn.Text<StageInfoEntity>("type", (e, v) => e.Type = v),
+        MasterColumn.Text<StageInfoEntity>("init_status", (e, v) => e.InitStatus = v),
+        MasterColumn.Text<StageInfoEntity>("start_date", (e, v) => e.StartDate = v),
+        MasterColumn.Text<StageInfoEntity>("end_date", (e, v) => e.EndDate = v),
+        MasterColumn.Text<StageInfoEntity>("version_ios", (e, v) => e.VersionIOS = v),
+        MasterColumn.Text<StageInfoEntity>("version_android", (e, v) => e.VersionAndroid = v),
+    ], requiresRows: true);
 
-    public static MasterTableSchema Stage { get; } = new(StageEntity.TableName, MasterFileKind.Stage,
+    public static MasterTableSchema Stage { get; } = MasterTableSchema.For<StageEntity>(StageEntity.TableName, MasterFileKind.Stage,
     [
-        MasterColumn.Id(),
-        MasterColumn.Int("stage_id"),
-        MasterColumn.Int("command_id"),
-        MasterColumn.Text("command_type"),
-        MasterColumn.Text("object_id"),
-        MasterColumn.Text("flags"),
-        MasterColumn.Text("seal_flags"),
-        MasterColumn.Text("next_command_ids"),
-        MasterColumn.Text("param_1"),
-        MasterColumn.Text("param_2"),
-    ], RequiresRows: true);
+        MasterColumn.Id<StageEntity>((e, v) => e.Id = v),
+        MasterColumn.Int<StageEntity>("stage_id", (e, v) => e.StageId = v),
+        MasterColumn.Int<StageEntity>("command_id", (e, v) => e.CommandId = v),
+        MasterColumn.Text<StageEntity>("command_type", (e, v) => e.CommandType = v),
+        MasterColumn.Text<StageEntity>("object_id", (e, v) => e.ObjectId = v),
+        MasterColumn.Text<StageEntity>("flags", (e, v) => e.Flags = v),
+        MasterColumn.Text<StageEntity>("seal_flags", (e, v) => e.SealFlags = v),
+        MasterColumn.Text<StageEntity>("next_command_ids", (e, v) => e.NextCommandIds = v),
+        MasterColumn.Text<StageEntity>("param_1", (e, v) => e.Param1 = v),
+        MasterColumn.Text<StageEntity>("param_2", (e, v) => e.Param2 = v),
+    ], requiresRows: true);
 
-    public static MasterTableSchema Hint { get; } = new(HintEntity.TableName, MasterFileKind.Stage,
+    public static MasterTableSchema Hint { get; } = MasterTableSchema.For<HintEntity>(HintEntity.TableName, MasterFileKind.Stage,
     [
-        MasterColumn.Id(),
-        MasterColumn.Int("stage_id"),
-        MasterColumn.Text("text"),
-        MasterColumn.Text("text_en"),
+        MasterColumn.Id<HintEntity>((e, v) => e.Id = v),
+        MasterColumn.Int<HintEntity>("stage_id", (e, v) => e.StageId = v),
+        MasterColumn.Text<HintEntity>("text", (e, v) => e.TextJa = v),
+        MasterColumn.Text<HintEntity>("text_en", (e, v) => e.TextEn = v),
     ]);
 
     /// <summary>All tables, grouped by file in the order they are written.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Tessel;
@@ -13,8 +15,24 @@ public static class MasterScramble
     public static string Apply(string text, byte mask) =>
         string.Create(text.Length, (text, mask), static (span, state) =>
         {
-            for (var i = 0; i < span.Length; i++) span[i] = (char)(state.text[i] ^ state.mask);
+            state.text.AsSpan().CopyTo(span);
+            ApplyInPlace(span, state.mask);
         });
+
+    /// <summary>Scrambles or unscrambles text where it lies, a vector of code units at a time.</summary>
+    public static void ApplyInPlace(Span<char> text, byte mask)
+    {
+        var units = MemoryMarshal.Cast<char, ushort>(text);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && units.Length >= Vector<ushort>.Count)
+        {
+            var masks = new Vector<ushort>(mask);
+            var vectors = MemoryMarshal.Cast<ushort, Vector<ushort>>(units);
+            for (var v = 0; v < vectors.Length; v++) vectors[v] ^= masks;
+            i = vectors.Length * Vector<ushort>.Count;
+        }
+        for (; i < units.Length; i++) units[i] ^= mask;
+    }
 
     /// <summary>The scrambled text as the UTF-8 bytes of an archive entry.</summary>
     public static byte[] Encode(string json, byte mask) => Encoding.UTF8.GetBytes(Apply(json, mask));

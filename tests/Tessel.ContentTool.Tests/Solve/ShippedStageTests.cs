@@ -9,8 +9,10 @@ public sealed class ShippedSolutions
     {
         Content = SolverContent.Read(SolverFixture.RepoContent, new PackProblems())
             ?? throw new InvalidOperationException("the shipped content does not pack");
-        Stages = Content.StageFolders.Where(id => Content.HeaderOf(id) is not null)
-            .Select(id => new StageSolver(Content, id).Solve()).ToList();
+        // Side by side in child processes, as `tessel-content check` solves them.
+        var ids = Content.StageFolders.Where(id => Content.HeaderOf(id) is not null).ToList();
+        var solved = StageSolveJobs.Solve(SolverFixture.RepoContent, ids, StageSolveJobs.DefaultJobs);
+        Stages = solved.Select((s, i) => s ?? throw new InvalidOperationException($"stage {ids[i]} could not be solved")).ToList();
     }
 
     internal SolverContent Content { get; }

@@ -152,18 +152,21 @@ public sealed class SolverFixtureTests : IDisposable
         Assert.Contains("stage 2: no clear (no Event row CLEAR or ENDING)", SolveReport.Problems(bell));
     }
 
-    [Fact]
-    public void The_command_names_the_unreachable_ending_on_its_own_line_and_fails()
+    [Theory]
+    [InlineData(1)] // in this process
+    [InlineData(2)] // the stages side by side in child processes: the same report
+    public void The_command_names_the_unreachable_ending_on_its_own_line_and_fails(int jobs)
     {
         var output = Path.Combine(Path.GetDirectoryName(_content.Root)!, "solve");
         var console = new StringWriter();
         var previous = Console.Out;
         Console.SetOut(console);
         int exit;
-        try { exit = SolveCommand.Run(_content.Root, null, output, null); }
+        try { exit = SolveCommand.Run(_content.Root, null, output, null, jobs); }
         finally { Console.SetOut(previous); }
 
         Assert.Equal(1, exit);
+        Assert.Contains("solved 2 stage(s); 2 with problems", console.ToString());
         var lines = console.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
         Assert.Contains("stage 1: fixture_1_02 unreachable", lines);
         Assert.Contains(lines, l => l.StartsWith("stage 1: soft-lock after tap Lever", StringComparison.Ordinal));

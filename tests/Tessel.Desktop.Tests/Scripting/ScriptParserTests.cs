@@ -68,4 +68,33 @@ public sealed class ScriptParserTests
             Assert.Equal(example.Split(' ')[0], step.Verb);
         }
     }
+
+    [Fact]
+    public void An_include_is_replaced_by_its_file_and_its_steps_name_that_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("tessel-include-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "stages"));
+            File.WriteAllText(Path.Combine(dir, "play.txt"), "wait 1\ninclude stages/one.txt\nquit\n");
+            File.WriteAllText(Path.Combine(dir, "stages", "one.txt"), "# stage one\ntap A\ninclude two.txt\n");
+            File.WriteAllText(Path.Combine(dir, "stages", "two.txt"), "tap B\n");
+
+            var steps = ScriptParser.ParseFile(Path.Combine(dir, "play.txt"));
+
+            Assert.Equal(["wait", "tap", "tap", "quit"], steps.Select(s => s.Verb));
+            Assert.Equal(2, steps[1].Line);
+            Assert.Equal(Path.Combine(dir, "stages", "one.txt"), Path.GetFullPath(steps[1].File!));
+            Assert.Equal(Path.Combine(dir, "stages", "two.txt"), Path.GetFullPath(steps[2].File!));
+
+            // A file that includes itself, and one that is missing, stop the run before anything plays.
+            File.WriteAllText(Path.Combine(dir, "loop.txt"), "wait 1\ninclude loop.txt\n");
+            var loop = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(Path.Combine(dir, "loop.txt")));
+            Assert.Contains(":2: 'loop.txt' includes itself", loop.Message);
+            File.WriteAllText(Path.Combine(dir, "gap.txt"), "include nowhere.txt\n");
+            var gap = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(Path.Combine(dir, "gap.txt")));
+            Assert.Contains("nowhere.txt' cannot be read", gap.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

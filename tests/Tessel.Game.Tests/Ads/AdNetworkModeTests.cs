@@ -25,7 +25,7 @@ public class AdNetworkModeTests
         game.Host.Tap(AdGame.GameOverVideoButton);
         game.Wait(1f);
 
-        Assert.True(game.Host.DrawRecord.HasText(NextStageVideoAdButtonView.VideoFailedMessage));
+        Assert.True(game.Host.DrawRecord.HasText(VideoFailurePopup.Message));
         Assert.False(game.IsDrawn(SimulatedAdScreen.CanvasName));
         Assert.Equal((AdGame.PlayerBgm, AdGame.PlayerSe), game.Volumes);
     }

@@ -66,7 +66,7 @@ public class RewardedVideoTests
         Assert.Equal((AdGame.PlayerBgm, AdGame.PlayerSe), game.Volumes);
 
         game.WaitFor(() => game.Game.Data.PlayerStageList!.Any(r => r.PrefabId == Ingame.FixtureStage.NextContentId && r.Status == "OPEN"), 2f, "the next stage to open");
-        Assert.False(game.Host.DrawRecord.HasText(NextStageVideoAdButtonView.VideoFailedMessage));
+        Assert.False(game.Host.DrawRecord.HasText(VideoFailurePopup.Message));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class RewardedVideoTests
         game.Host.Tap(AdGame.VideoClose);
         game.Wait(1f);
 
-        Assert.True(game.Host.DrawRecord.HasText(NextStageVideoAdButtonView.VideoFailedMessage));
+        Assert.True(game.Host.DrawRecord.HasText(VideoFailurePopup.Message));
         Assert.DoesNotContain(game.Game.Data.PlayerStageList!, r => r.PrefabId == Ingame.FixtureStage.NextContentId && r.Status == "OPEN");
     }
 

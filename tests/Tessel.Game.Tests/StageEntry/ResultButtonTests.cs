@@ -133,7 +133,7 @@ public class ResultButtonTests
 
         EngineObject.FindObjectOfType<NextStageVideoAdButtonView>()!.OnFailedRewardVideoAd();
         game.Run(0.5f);
-        Assert.True(game.Host.DrawRecord.HasText(NextStageVideoAdButtonView.VideoFailedMessage));
+        Assert.True(game.Host.DrawRecord.HasText(VideoFailurePopup.Message));
         Assert.Equal("CLOSE", game.PlayerRow(3).Status);
         Assert.Equal("Stage2", game.StageRoot?.Name);
     }

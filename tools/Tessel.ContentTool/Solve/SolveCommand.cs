@@ -12,12 +12,13 @@ namespace Tessel.ContentTool.Solve;
 internal static class SolveCommand
 {
     public const string Usage =
-        "  tessel-content solve [--content DIR] [--stage ID] [--out DIR] [--catalogue FILE]\n" +
+        "  tessel-content solve [--content DIR] [--stage ID] [--out DIR] [--catalogue FILE] [--jobs N]\n" +
         "      plays every stage (or stage folder ID) through every action a player has and reports each ending's\n" +
         "      shortest path, endings out of reach and soft-locks; writes DIR/solve.json and a play script per ending\n" +
-        "      (defaults: --content content, --out build/solve); --catalogue writes the stage catalogue page";
+        "      (defaults: --content content, --out build/solve); --catalogue writes the stage catalogue page; --jobs solves\n" +
+        "      that many stages at once in child processes (default: one per core)";
 
-    public static int Run(string content, int? onlyStage, string output, string? catalogue)
+    public static int Run(string content, int? onlyStage, string output, string? catalogue, int jobs = 1)
     {
         var problems = new PackProblems();
         var source = SolverContent.Read(content, problems);
@@ -33,27 +34,16 @@ internal static class SolveCommand
             Debug.LogError($"tessel-content: there is no stage folder {onlyStage} in {content}");
             return 1;
         }
+        foreach (var id in folders.Where(id => source.HeaderOf(id) is null))
+            Debug.LogWarning($"stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
+        folders.RemoveAll(id => source.HeaderOf(id) is null);
 
-        var solutions = new List<StageSolution>();
-        var broken = 0;
-        foreach (var id in folders)
-        {
-            if (source.HeaderOf(id) is null)
-            {
-                Debug.LogWarning($"stage {id}: no stage_info header names this folder; it cannot be played, so it is not solved");
-                continue;
-            }
-            try
-            {
-                solutions.Add(new StageSolver(source, id).Solve());
-            }
-            catch (Exception e) when (e is InvalidOperationException or ContentLoadException or IOException)
-            {
-                // A stage the game cannot play (a broken template, a stage that plays differently twice) stops only itself.
-                Debug.LogError($"stage {id}: could not be solved: {e.Message}");
-                broken++;
-            }
-        }
+        // Stages side by side in child processes when there are several and cores to spare; the results are the same.
+        var solved = jobs > 1 && folders.Count > 1
+            ? StageSolveJobs.Solve(content, folders, jobs)
+            : folders.Select(id => SolveOne(source, id)).ToList();
+        var solutions = solved.OfType<StageSolution>().ToList();
+        var broken = solved.Count(s => s is null);
 
         var scripts = WriteScripts(solutions, source, output);
         Directory.CreateDirectory(output);
@@ -68,6 +58,21 @@ internal static class SolveCommand
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
             $"tessel-content: solved {solutions.Count} stage(s); {failed.Count + broken} with problems; scripts and solve.json in {output}"));
         return failed.Count == 0 && broken == 0 ? 0 : 1;
+    }
+
+    /// <summary>Solves one stage folder that has a header; null (and the reason logged) when it cannot be played.</summary>
+    public static StageSolution? SolveOne(SolverContent source, int id)
+    {
+        try
+        {
+            return new StageSolver(source, id).Solve();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ContentLoadException or IOException)
+        {
+            // A stage the game cannot play (a broken template, a stage that plays differently twice) stops only itself.
+            Debug.LogError($"stage {id}: could not be solved: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

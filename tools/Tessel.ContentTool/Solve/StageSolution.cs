@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tessel.ContentTool.Solve;
 
 /// <summary>What the solver found in one stage.</summary>
@@ -27,18 +29,23 @@ internal sealed class StageSolution
     public string RootPath { get; init; } = "";
     public TimeSpan Elapsed { get; set; }
     public List<string> Problems { get; init; } = new();
+    [JsonObjectCreationHandling(JsonObjectCreationHandling.Populate)]
     public List<EndingResult> Endings { get; } = new();
+    [JsonObjectCreationHandling(JsonObjectCreationHandling.Populate)]
     public List<SoftLock> SoftLocks { get; } = new();
     public bool HasClear { get; set; }
     /// <summary>Gameover keywords of the stage's words that no Event row raises.</summary>
     public List<string> UnraisedGameOverKeys { get; set; } = new();
 
+    [JsonIgnore]
     public IEnumerable<EndingResult> Unreachable => Endings.Where(e => !e.Reachable);
 
     /// <summary>The shortest way to the clear (or the ending), if there is one.</summary>
+    [JsonIgnore]
     public EndingResult? ShortestClear => Endings.Where(e => e.Id.Kind != EndingKind.GameOver && e.Reachable)
         .OrderBy(e => e.Path!.Count).FirstOrDefault();
 
     /// <summary>True when an author has something to fix: an ending out of reach, a soft-lock, no clear.</summary>
+    [JsonIgnore]
     public bool HasErrors => Unreachable.Any() || SoftLocks.Count > 0 || !HasClear || Truncated;
 }

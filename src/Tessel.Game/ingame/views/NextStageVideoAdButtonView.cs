@@ -8,7 +8,6 @@ namespace Tessel.View;
 /// </summary>
 public class NextStageVideoAdButtonView : SceneComponent
 {
-    public const string VideoFailedMessage = "動画再生に失敗しました。";
 
     [SerializeField] Button? _button = null;
     [SerializeField] int _stageId = 1;
@@ -44,9 +43,5 @@ public class NextStageVideoAdButtonView : SceneComponent
         IngameScreen.Enter(next, 0);
     }
 
-    public void OnFailedRewardVideoAd()
-    {
-        var popup = PopupController.Instance?.Create<PopupCommon>();
-        popup?.SetText("", VideoFailedMessage, TextAnchor.MiddleCenter, false);
-    }
+    public void OnFailedRewardVideoAd() => VideoFailurePopup.Show();
 }

@@ -103,5 +103,5 @@ public class HintCellView : SceneComponent
         OnClickeHintButton?.Invoke();
     }
 
-    public void OnFailedRewardVideoAd() => HintVideoFailure.Show();
+    public void OnFailedRewardVideoAd() => VideoFailurePopup.Show();
 }

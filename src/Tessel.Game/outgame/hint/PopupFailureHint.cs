@@ -82,5 +82,5 @@ public class PopupFailureHint : PopupBase
         Service.Analytics?.SendShowFailureHintLogEvent();
     }
 
-    public void OnFailedRewardVideoAd() => HintVideoFailure.Show();
+    public void OnFailedRewardVideoAd() => VideoFailurePopup.Show();
 }

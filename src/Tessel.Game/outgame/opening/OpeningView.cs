@@ -82,24 +82,5 @@ public class OpeningView : SceneComponent
     }
 
     /// <summary>Into the lowest stage not cleared yet, opened first when still closed; the stage select when none is left.</summary>
-    public void GoToIngame()
-    {
-        if (Service.Stage?.GetMinStageInfoInUnclear() is not { } stageInfo)
-        {
-            SceneManager.LoadScene(nameof(ScreenDef.Outgame));
-            return;
-        }
-        var stages = Service.Stage;
-        if (stages.IsCloseStage(stageInfo))
-        {
-            stages.SetStageState(stageInfo, StageState.OPEN);
-            GD.M?.SavePlayerStageList();
-        }
-        if (GD.M?.PlayerParameterEntity is { } parameters)
-        {
-            parameters.Value.FirstViewStageId = stageInfo.StageId;
-            GD.M.SavePlayerParameterEntity();
-        }
-        IngameScreen.Enter(stageInfo, currentHintIndex: 0);
-    }
+    public void GoToIngame() => FirstUnclearStage.Enter();
 }

@@ -139,9 +139,5 @@ public class StageSelectCellView : SceneComponent
         OnSuccessRewardVideoAdCB.Invoke(StageState.OPEN);
     }
 
-    public void OnFailedRewardVideoAd()
-    {
-        var popup = PopupController.Instance?.Create<PopupCommon>();
-        popup?.SetText("", NextStageVideoAdButtonView.VideoFailedMessage, TextAnchor.MiddleCenter, false);
-    }
+    public void OnFailedRewardVideoAd() => VideoFailurePopup.Show();
 }

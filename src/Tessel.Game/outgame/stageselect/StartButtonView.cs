@@ -26,26 +26,5 @@ public class StartButtonView : SceneComponent
         GoToIngame();
     }
 
-    public void GoToIngame()
-    {
-        if (Service.Stage is not { } stages) return;
-        var stageInfo = stages.GetMinStageInfoInUnclear();
-        if (stageInfo is null)
-        {
-            SceneManager.LoadScene(nameof(ScreenDef.Outgame));
-            return;
-        }
-        // Without a player row (the language changed since boot) the stage is entered all the same.
-        if (stages.IsCloseStage(stageInfo))
-        {
-            stages.SetStageState(stageInfo, StageState.OPEN);
-            GD.M?.SavePlayerStageList();
-        }
-        if (GD.M?.PlayerParameterEntity is { } parameters)
-        {
-            parameters.Value.FirstViewStageId = stageInfo.StageId;
-            GD.M.SavePlayerParameterEntity();
-        }
-        IngameScreen.Enter(stageInfo, currentHintIndex: 0);
-    }
+    public void GoToIngame() => FirstUnclearStage.Enter();
 }

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Tessel.Game.Tests;
+namespace Tessel.Game.Tests.MasterData;
 
 public sealed class MasterFileTests
 {
@@ -51,6 +51,28 @@ public sealed class MasterFileTests
         Assert.Equal([["1", "loading_stage_sec", "3"]], Texts(table));
         Assert.Equal(json, MasterFile.Unpack(archive, Mask, "x"));
         Assert.NotEqual(json, Encoding.UTF8.GetString(Entries(archive)[0]));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(63)]
+    [InlineData(100_003)]
+    public void Any_length_unpacks_unit_by_unit_and_its_checksum_matches_the_archives(int length)
+    {
+        // Lengths around the eight-byte checksum step and the vector width of the unscramble, with text outside ASCII.
+        var random = new Random(length);
+        var text = new string(Enumerable.Range(0, length).Select(_ => "aZ{}\"あ漢\n"[random.Next(8)]).ToArray());
+        var scrambled = new string(text.Select(c => (char)(c ^ Mask)).ToArray());
+        var entry = Encoding.UTF8.GetBytes(scrambled);
+        var archive = Zip(("data.json", entry));
+
+        Assert.Equal(text, MasterFile.Unpack(archive, Mask, "x"));
+        using var zip = new ZipArchive(new MemoryStream(archive), ZipArchiveMode.Read);
+        Assert.Equal(zip.Entries[0].Crc32, Crc32.Of(entry));
+        Assert.Equal(0xCBF43926u, Crc32.Of("123456789"u8));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Tessel.Game.Tests;
+namespace Tessel.Game.Tests.MasterData;
 
 public sealed class MasterEntityConverterTests : IDisposable
 {
