@@ -61,7 +61,7 @@ public class WayForwardTests
         game.Game.Run(0.1f);
 
         var next = GameObject.Find(Buttons + "Next");
-        var stageSelect = GameObject.Find(Buttons + "StageSelect");
+        var stageSelect = GameObject.Find(Buttons + "ToStageSelect");
         Assert.Equal(nextOffered, next is not null);
         Assert.Equal(!nextOffered, stageSelect is not null);
         if (stageSelect is null) return;
@@ -131,7 +131,7 @@ public class WayForwardTests
         Clear(game, 3);
         // The offer is earned by the card's turn, at the end of its animation.
         game.Game.WaitFor(() => Service.Stage!.CanShowPopupAppealApp, "the card's turn");
-        game.Tap(Buttons + "StageSelect");
+        game.Tap(Buttons + "ToStageSelect");
         game.Game.WaitFor(() => game.Game.TopPopup<PopupAppealApp>() is not null, "the cross-promotion offer");
 
         Assert.True(Service.Stage!.IsClearAllStage());
