@@ -71,6 +71,7 @@ public static class DesktopApp
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
                 settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
         var window = host as WindowHost;
+        using var speech = settings.Speech ? SpeechService.Start(settings.SpeechTool ?? SpeechService.DefaultTool) : null;
         using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
         try
         {

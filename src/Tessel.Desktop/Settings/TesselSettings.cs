@@ -28,6 +28,8 @@ public sealed class TesselSettings
         new("screenshot", "FILE", "write a PNG of the frame after --at seconds, then exit"),
         new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
         new("demo", null, "open the window demo scene instead of the game"),
+        new("speech", null, "read the game's texts aloud (popups, buttons under the focus, gameover lines) through a speech tool"),
+        new("speech-tool", "PROGRAM", "with --speech: the speech tool, given -v ja|en --stdin and the line on its input (default: espeak-ng)"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
         new("stage", "ID", "open the stage of content id ID straight after the boot (no title, no opening), for authors"),
         new("watch", null, "with --stage: reload the stage on screen whenever its files are saved (lint errors are shown instead)"),
@@ -58,12 +60,21 @@ public sealed class TesselSettings
         ScreenshotAt = at is null ? DefaultScreenshotSeconds : ParseSeconds(at);
         JapaneseFont = Get("fontJa");
         Demo = ParseSwitch("demo");
+        Speech = ParseSwitch("speech");
+        SpeechTool = Get("speechTool");
+        if (SpeechTool is not null && !Speech) throw new SettingsException("--speech-tool is the tool --speech runs; add --speech");
         Stage = ParseStage(Get("stage"));
         Watch = ParseSwitch("watch");
         if (Watch && Stage is null) throw new SettingsException("--watch needs --stage ID (the stage to reload)");
         SourceContent = Get("content");
         if (SourceContent is not null && !Watch) throw new SettingsException("--content is the folder --watch reads; add --watch");
     }
+
+    /// <summary>Read the game's texts aloud.</summary>
+    public bool Speech { get; }
+
+    /// <summary>The speech tool as given (null: espeak-ng).</summary>
+    public string? SpeechTool { get; }
 
     /// <summary>The content id of the stage to open straight away, or null for the title.</summary>
     public int? Stage { get; }

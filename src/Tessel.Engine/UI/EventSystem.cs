@@ -60,6 +60,9 @@ public sealed class EventSystem : IFrameTicker
     /// <summary>Raised when the device back key (Escape) goes down.</summary>
     public event Action? BackPressed;
 
+    /// <summary>Raised when the keyboard focus moves onto another object (spoken text reads its label).</summary>
+    public event Action<GameObject>? FocusMoved;
+
     /// <summary>The pointer's state (reused; copy values you need to keep).</summary>
     public PointerEventData pointer => _pointer;
 
@@ -82,8 +85,10 @@ public sealed class EventSystem : IFrameTicker
 
     void SetFocus(GameObject? go)
     {
+        var moved = go is not null && go != _focused;
         _focused = go;
         if (go is null) return;
+        if (moved) FocusMoved?.Invoke(go);
         _keyboardFocus = true;
         // A carried item floats over the drop target in focus, as it would under a finger.
         if (_keyboardDrag is not null && _pointer.dragging) PointerMove(FocusNavigation.CenterOf(go));

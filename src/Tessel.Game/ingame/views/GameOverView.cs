@@ -26,6 +26,7 @@ public class GameOverView : SceneComponent
     public void Show()
     {
         _gameOverView?.SetActive(true);
+        SpeechService.Say(_gameOverText?.text);
         _animator?.Play(ShowStateName, () => Service.Ad?.ShowFullScreenAd(AdService.FullScreenType.StageFailed, null, null));
     }
 

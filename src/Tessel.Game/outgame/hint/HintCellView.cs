@@ -85,15 +85,7 @@ public class HintCellView : SceneComponent
         _hintDisenabled?.SetActive(true);
     }
 
-    public void OnClickHintButton()
-    {
-        if (Service.Ad is not { } ads)
-        {
-            OnFailedRewardVideoAd();
-            return;
-        }
-        ads.ShowRewardVideoAd(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
-    }
+    public void OnClickHintButton() => HintVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
 
     public void OnSuccessRewardVideoAd()
     {

@@ -64,15 +64,7 @@ public class PopupFailureHint : PopupBase
         _hintObj?.SetActive(isOpen);
     }
 
-    public void OnClickHintButton()
-    {
-        if (Service.Ad is not { } ads)
-        {
-            OnFailedRewardVideoAd();
-            return;
-        }
-        ads.ShowRewardVideoAd(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
-    }
+    public void OnClickHintButton() => HintVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
 
     public void OnSuccessRewardVideoAd()
     {

@@ -84,6 +84,7 @@ public class PopupController : KvSingletonBehaviour<PopupController>
         {
             UpdateBgActive();
             popup.Show(onShownCB);
+            SpeechService.SayTexts(popup.gameObject);
         });
         _popups.Add(popup);
         OrderByStack();

@@ -1,0 +1,82 @@
+namespace Tessel.Desktop.Tests.Playthrough;
+
+/// <summary>
+/// Spoken text through a stand-in speech tool that writes down how it was started and what it was given: the
+/// arguments, the voice of the chosen language, the line on standard input, and the order of the lines (the popup
+/// before the gameover line it led to). Then once through the real espeak-ng where it is installed.
+/// </summary>
+public sealed class SpokenTextTests
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    // The how-to-play popup of stage 1, then the window and its gameover.
+    const string Play = """
+        wait-scene Title 30
+        wait-active Title/Opening/SkipButton 10
+        tap Title/Opening/SkipButton
+        wait-scene Ingame
+        wait-active Ok 15
+        tap Ok
+        wait 1
+        tap StageCanvas/StageLayer/Stage1/Window
+        wait-active OverlayCanvas/GameOver/Panel/Buttons/GameOverButtons/Retry 15
+        wait 1
+        quit
+        """;
+
+    [Theory]
+    [InlineData("en", "Forgot this was the 43rd floor.")]
+    [InlineData("ja", "ここは43階だった。")]
+    public void Lines_are_said_one_by_one_in_the_chosen_language_with_the_text_on_standard_input(string lang, string gameover)
+    {
+        using var data = new TempFolder();
+        var log = data["spoken.log"];
+        var tool = data["speak"];
+        File.WriteAllText(tool, $"#!/bin/sh\nprintf '%s|' \"$@\" >> '{log}'\ncat >> '{log}'\nprintf '\\n' >> '{log}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var script = data["play.txt"];
+        File.WriteAllText(script, Play);
+
+        var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--speech",
+            "--speech-tool", tool, "--script", script], NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = File.ReadAllLines(log);
+        Assert.All(lines, l => Assert.StartsWith($"-v|{lang}|--stdin|", l));
+        var said = lines.Select(l => l[$"-v|{lang}|--stdin|".Length..]).ToList();
+        var gameoverAt = said.IndexOf(gameover);
+        Assert.True(gameoverAt > 0, "the gameover line was not said after the popup: " + string.Join(" / ", said));
+        // The popup's text came first; its OK button's label is part of what it says.
+        Assert.Contains("OK", said.Take(gameoverAt));
+    }
+
+    [Fact]
+    public void The_real_speech_tool_is_started_without_complaint_where_it_is_installed()
+    {
+        var installed = Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "espeak-ng")));
+        if (!installed) return;
+        using var data = new TempFolder();
+        var script = data["play.txt"];
+        File.WriteAllText(script, Play);
+
+        var run = Tessel.Run(["--headless", "--lang", "en", "--data-dir", data.Path, "--ads", "instant", "--speech", "--script", script], NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Spoken text is off", run.Stdout + run.Stderr);
+    }
+
+    [Fact]
+    public void A_missing_speech_tool_is_said_once_and_the_game_plays_on()
+    {
+        using var data = new TempFolder();
+        var script = data["play.txt"];
+        File.WriteAllText(script, Play);
+
+        var run = Tessel.Run(["--headless", "--lang", "en", "--data-dir", data.Path, "--ads", "instant", "--speech",
+            "--speech-tool", data["no-such-tool"], "--script", script], NoDisplay);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var output = run.Stdout + run.Stderr;
+        Assert.Single(output.Split('\n'), l => l.Contains("Spoken text is off"));
+    }
+}
