@@ -71,7 +71,9 @@ public static class DesktopApp
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
                 settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
         var window = host as WindowHost;
-        using var speech = settings.Speech ? SpeechService.Start(settings.SpeechTool ?? SpeechService.DefaultTool) : null;
+        SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;
+        if (settings.Speech) SpeechService.Start(SpeechService.Tool);
+        using var speech = R3.Disposable.Create(SpeechService.Shutdown);
         using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
         try
         {

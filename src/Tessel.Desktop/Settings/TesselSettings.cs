@@ -29,7 +29,7 @@ public sealed class TesselSettings
         new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
         new("demo", null, "open the window demo scene instead of the game"),
         new("speech", null, "read the game's texts aloud (popups, buttons under the focus, gameover lines) through a speech tool"),
-        new("speech-tool", "PROGRAM", "with --speech: the speech tool, given -v ja|en --stdin and the line on its input (default: espeak-ng)"),
+        new("speech-tool", "PROGRAM", "the speech tool spoken text runs (--speech, or switched on in the settings), given -v ja|en --stdin and the line on its input (default: espeak-ng)"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
         new("stage", "ID", "open the stage of content id ID straight after the boot (no title, no opening), for authors"),
         new("watch", null, "with --stage: reload the stage on screen whenever its files are saved (lint errors are shown instead)"),
@@ -62,7 +62,6 @@ public sealed class TesselSettings
         Demo = ParseSwitch("demo");
         Speech = ParseSwitch("speech");
         SpeechTool = Get("speechTool");
-        if (SpeechTool is not null && !Speech) throw new SettingsException("--speech-tool is the tool --speech runs; add --speech");
         Stage = ParseStage(Get("stage"));
         Watch = ParseSwitch("watch");
         if (Watch && Stage is null) throw new SettingsException("--watch needs --stage ID (the stage to reload)");

@@ -138,6 +138,7 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     {
         if (HasMasterCashe) return;
         CachePlayerData();
+        if (GD.M?.PlayerParameterEntity?.Value is { } saved) SpeechService.ApplySaved(saved.SpokenText);
         CacheMasterData();
         RefreshAppVersion();
 

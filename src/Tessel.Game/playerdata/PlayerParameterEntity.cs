@@ -25,6 +25,8 @@ public class PlayerParameterEntity : KvPlayerEntityBase
     public bool IsDonePlayerStageDataMigration;
     /// <summary>The name of the scene the player came from.</summary>
     public string? BeforeScene;
+    /// <summary>The game's texts are read aloud (spoken text, in the settings).</summary>
+    public bool SpokenText;
 
     /// <summary>The chosen language (a <c>LanguageType</c> value); memory only, so it is chosen again at every boot.</summary>
     public int SelectLanguage;
@@ -46,5 +48,6 @@ public class PlayerParameterEntity : KvPlayerEntityBase
         new("is_show_extra_stage", Integer, "0", e => W.Of(e.IsShowExtraStage), (e, v) => e.IsShowExtraStage = R.Bool(v)),
         new("is_done_data_migration", Integer, "0", e => W.Of(e.IsDonePlayerStageDataMigration), (e, v) => e.IsDonePlayerStageDataMigration = R.Bool(v)),
         new("before_scene", Text, "0", e => W.Of(e.BeforeScene), (e, v) => e.BeforeScene = R.Text(v)),
+        new("spoken_text", Integer, "0", e => W.Of(e.SpokenText), (e, v) => e.SpokenText = R.Bool(v)),
     ];
 }

@@ -21,6 +21,23 @@ public sealed class SpeechService : IDisposable
     /// <summary>The running game's speech, or null while spoken text is off.</summary>
     public static SpeechService? Current { get; private set; }
 
+    /// <summary>The tool spoken text runs when the player turns it on (the desktop may name another).</summary>
+    public static string Tool { get; set; } = DefaultTool;
+
+    /// <summary>The player's saved choice, applied at boot: on starts spoken text; off leaves it as the start-up
+    /// options set it.</summary>
+    public static void ApplySaved(bool on)
+    {
+        if (on && Current is null) Start(Tool);
+    }
+
+    /// <summary>The settings' switch: turns spoken text on or off now.</summary>
+    public static void Switch(bool on)
+    {
+        if (on && Current is null) Start(Tool);
+        else if (!on) Shutdown();
+    }
+
     readonly string _tool;
     readonly BlockingCollection<(string Text, string Voice, int Generation)> _queue = new();
     readonly Thread _worker;
@@ -28,6 +45,8 @@ public sealed class SpeechService : IDisposable
     Process? _speaking;
     int _generation;
     bool _missingReported;
+    bool _failureReported;
+    volatile string? _lastError;
 
     SpeechService(string tool)
     {
@@ -126,17 +145,37 @@ public sealed class SpeechService : IDisposable
             catch (IOException) { }
             process.WaitForExit();
             lock (_gate) _speaking = null;
+            // A tool that cannot speak (no sound device, no voice for the language) is reported once, with its words.
+            if (process.ExitCode != 0 && generation == _generation && !_failureReported)
+            {
+                _failureReported = true;
+                Debug.LogWarning($"The speech tool '{_tool}' could not say a line (exit {process.ExitCode}): {_lastError ?? "no message"}");
+            }
             process.Dispose();
         }
     }
 
     Process? StartTool(string voice)
     {
-        var start = new ProcessStartInfo(_tool) { RedirectStandardInput = true, UseShellExecute = false };
+        // Its own output is the tool's business (a machine without sound has it complain on every line), so it is
+        // read and dropped, keeping only the last complaint for the log.
+        var start = new ProcessStartInfo(_tool)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         foreach (var arg in ArgumentsFor(voice)) start.ArgumentList.Add(arg);
         try
         {
-            return Process.Start(start);
+            var process = Process.Start(start);
+            if (process is null) return null;
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, e) => { if (!string.IsNullOrWhiteSpace(e.Data)) _lastError = e.Data; };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            return process;
         }
         catch (System.ComponentModel.Win32Exception e)
         {

@@ -36,6 +36,22 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
+    // The extra stages open only after every normal stage, so each is also played on its own, opened straight away.
+    [Theory]
+    [InlineData(16, "ja")]
+    [InlineData(16, "en")]
+    [InlineData(17, "ja")]
+    [InlineData(17, "en")]
+    public void Each_extra_stage_plays_every_gameover_and_its_clear_when_opened_on_its_own(int stage, string lang)
+    {
+        using var data = new TempFolder();
+        var play = Tessel.Run(["--headless", "--stage", stage.ToString(), "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
+            "--script", Script($"stage{stage}-{lang}.txt")], NoDisplay);
+        Assert.True(play.ExitCode == 0, play.ToString());
+        Assert.Contains("all steps passed", play.Stdout);
+        Assert.DoesNotContain("Resources.Load", play.Stdout + play.Stderr);
+    }
+
     [Theory]
     [InlineData("ja")]
     [InlineData("en")]

@@ -51,6 +51,52 @@ public sealed class SpokenTextTests
     }
 
     [Fact]
+    public void The_settings_switch_turns_it_on_at_once_and_the_next_start_remembers()
+    {
+        using var data = new TempFolder();
+        var log = data["spoken.log"];
+        var tool = data["speak"];
+        File.WriteAllText(tool, $"#!/bin/sh\nprintf '%s|' \"$@\" >> '{log}'\ncat >> '{log}'\nprintf '\\n' >> '{log}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var switchOn = data["switch.txt"];
+        File.WriteAllText(switchOn, """
+            wait-scene Title 30
+            wait-active Title/Opening/SkipButton 10
+            tap Title/Opening/SkipButton
+            wait-scene Ingame
+            wait-active Ok 15
+            tap Ok
+            wait 1
+            tap UICanvas/TopBar/MenuButton
+            wait 1
+            tap StageSelect
+            wait-scene Outgame 10
+            tap StageSelect/BackButton
+            wait-scene Title 10
+            wait 1
+            tap SettingButton
+            wait 1
+            expect-text PopupController/PopupConfig/Window/Speech/SpeechButton/Label "Off"
+            tap PopupController/PopupConfig/Window/Speech/SpeechButton
+            expect-text PopupController/PopupConfig/Window/Speech/SpeechButton/Label "On"
+            wait 1
+            quit
+            """);
+        string[] common = ["--headless", "--lang", "en", "--data-dir", data.Path, "--ads", "instant", "--speech-tool", tool];
+
+        var first = Tessel.Run([.. common, "--script", switchOn], NoDisplay);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Equal(["-v|en|--stdin|On"], File.ReadAllLines(log));
+
+        // Started again without --speech: the saved switch turns it on, and the settings popup is said as it opens.
+        var title = data["title.txt"];
+        File.WriteAllText(title, "wait-scene Title 30\nwait 2\ntap SettingButton\nwait 1\nquit\n");
+        var second = Tessel.Run([.. common, "--script", title], NoDisplay);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Contains("-v|en|--stdin|Settings", File.ReadAllLines(log));
+    }
+
+    [Fact]
     public void The_real_speech_tool_is_started_without_complaint_where_it_is_installed()
     {
         var installed = Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "espeak-ng")));

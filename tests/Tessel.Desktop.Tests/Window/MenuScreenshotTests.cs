@@ -43,6 +43,7 @@ public sealed class MenuScreenshotTests
             Assert.True(settings.CountNear(Blue, 0, 180, 260, 40) > 2000, $"{settings.File}: no how-to button");
             Assert.True(settings.CountNear(Green, 75, -120, 200, 40) > 2000, $"{settings.File}: no language button");
             Assert.True(settings.CountNear(Green, -10, -230, 100, 14) > 400, $"{settings.File}: no slider fill");
+            Assert.True(settings.CountNear(Green, 75, -328, 200, 30) > 2000, $"{settings.File}: no spoken-text switch");
         }
         using (var language = new Shot(Path.Combine(shots, "language.png")))
         {

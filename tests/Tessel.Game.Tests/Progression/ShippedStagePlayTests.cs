@@ -7,11 +7,11 @@ using Tessel.Engine;
 namespace Tessel.Game.Tests.Progression;
 
 /// <summary>
-/// Shipped stages played from their own folders, rows and words in the real ingame scene: stages 9 and 10, which the
-/// scripted playthrough cannot reach yet (they wait behind their start dates), and stages 7 and 8, whose endings have ways the
-/// playthrough does not take (the paper swung in the dark, the name written on the sheet itself). Each case is the
-/// shortest way to one ending: a row that points nowhere, a flag that goes up a step too late or a tap that lands on
-/// the wrong object shows up here as the wrong ending, or none.
+/// Shipped stages played from their own folders, rows and words in the real ingame scene, from stage 7 on: each case
+/// is the shortest way to one ending, including ways the scripted playthrough does not take (the paper swung in the
+/// dark, the name written on the sheet itself, hands that dried after a turn), and stages the playthrough cannot reach
+/// while the stages before them are being written. A row that points nowhere, a flag that goes up a step too late or
+/// a tap that lands on the wrong object shows up here as the wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -69,11 +69,70 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // The loader goes into an item slot (an item of his own) and is dragged back out of it.
+    public static TheoryData<string, string[], string> Stage14Endings() => new()
+    {
+        { "the cancel button", ["tap Cancel"], "gameover_14_01" },
+        { "a helping turn of the spinner", ["tap Spinner"], "gameover_14_02" },
+        { "the burger for the sleeping loader", ["tap Burger", "ok", "drag Item0 Runner"], "gameover_14_03" },
+        { "the burger first, even with the bulb held", ["tap Bulb", "ok", "tap Burger", "ok", "drag Item1 Runner"], "gameover_14_03" },
+        { "the stuck segment tugged, then yanked", ["tap StuckBlock", "tap StuckBlock"], "gameover_14_04" },
+        { "the segment yanked with the loader waiting in his slot",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "tap StuckBlock", "tap StuckBlock"], "gameover_14_04" },
+        { "the loader from his slot into the gap",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "drag Item0 Gap"], "gameover_14_05" },
+        { "the loader from his slot onto the bar", ["tap Bulb", "ok", "drag Item0 Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "drag Item0 Bar"], "gameover_14_05" },
+        { "woken, fed, through a slot to the segment, the segment into the gap",
+          ["tap Bulb", "ok", "drag Item0 Runner", "tap Runner", "tap Burger", "ok", "drag Item0 Runner", "tap Runner", "ok", "tap StuckBlock",
+           "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Gap"], "CLEAR" },
+        { "the segment dropped anywhere on the bar", ["tap Burger", "ok", "tap Bulb", "ok", "drag Item1 Runner", "drag Item0 Runner", "tap Runner", "ok",
+           "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Bar"], "CLEAR" },
+    };
+
+    // The extra stage: the rabbit pounds, the player turns the mochi between blows with hands wet from the tub.
+    public static TheoryData<string, string[], string> Stage16Endings() => new()
+    {
+        { "a hand in the mortar under the raised mallet", ["tap Mortar"], "gameover_16_01" },
+        { "wet hands in the mortar under the raised mallet", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Tub", "tap Mortar"], "gameover_16_01" },
+        { "a turn with dry hands", ["tap Rabbit", "tap Mortar"], "gameover_16_02" },
+        { "the second turn with hands that dried after the first", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Rabbit", "tap Mortar"], "gameover_16_02" },
+        { "a second blow before anyone turns it", ["tap Rabbit", "tap Rabbit"], "gameover_16_03" },
+        { "a blow unturned after the first turn", ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Rabbit", "tap Rabbit"], "gameover_16_03" },
+        { "the spare mallet swung into the mortar", ["tap SpareMallet", "ok", "drag Item0 Mortar"], "gameover_16_04" },
+        { "a second look into the crater", ["tap Crater", "tap Crater"], "gameover_16_05" },
+        { "ice melted, three blows with two wet turns, served on the stand",
+            ["tap Crater", "tap Ice", "ok", "drag Item0 Tub", "tap Rabbit", "tap Tub", "tap Mortar", "tap Tub", "tap Rabbit", "tap Mortar", "tap Rabbit", "tap Mochi", "ok", "drag Item0 Stand"], "CLEAR" },
+    };
+
+    // Stage 17, an extra stage: the playthrough reaches it only after every normal stage. The parachute is made by a
+    // recipe, so its popup comes after the napkin's.
+    public static TheoryData<string, string[], string> Stage17Endings() => new()
+    {
+        { "the alarm clock", ["tap Clock"], "gameover_17_01" },
+        { "a swim in the coffee", ["tap Coffee"], "gameover_17_02" },
+        { "a climb up the toast", ["tap Toast"], "gameover_17_03" },
+        { "a nap in the empty spoon", ["tap Spoon"], "gameover_17_04" },
+        { "the sugar for the ant", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Ant"], "gameover_17_05" },
+        { "the pepper with no parachute", ["tap Pepper", "tap PepperGrain", "ok", "drag Item0 Giant"], "gameover_17_06" },
+        { "the parachute made but not taken in hand", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Spoon", "tap Spoon", "tap Pick", "ok", "tap Napkin", "ok", "ok", "tap Pepper", "tap PepperGrain", "ok", "drag Item1 Giant"], "gameover_17_06" },
+        { "sugar, spoon, parachute in hand, then the pepper", ["tap SugarBowl", "tap Sugar", "ok", "drag Item0 Spoon", "tap Spoon", "tap Pick", "ok", "tap Napkin", "ok", "ok", "drag Item0 Tiny", "tap Pepper", "tap PepperGrain", "ok", "drag Item0 Giant"], "CLEAR" },
+    };
+
     // Every way once in each language: the rows are shared, the words the ending shows are not.
     public static TheoryData<int, KvGameManager.LanguageType, string, string[], string> EndingsInBothLanguages()
     {
         var data = new TheoryData<int, KvGameManager.LanguageType, string, string[], string>();
-        foreach (var (contentId, endings) in new[] { (7, Stage7Endings()), (8, Stage8Endings()), (9, Stage9Endings()), (10, Stage10Endings()) })
+        var stages = new[]
+        {
+            (7, Stage7Endings()),
+            (8, Stage8Endings()),
+            (9, Stage9Endings()),
+            (10, Stage10Endings()),
+            (14, Stage14Endings()),
+            (16, Stage16Endings()),
+            (17, Stage17Endings()),
+        };
+        foreach (var (contentId, endings) in stages)
             foreach (var language in new[] { KvGameManager.LanguageType.Japanese, KvGameManager.LanguageType.English })
                 foreach (var row in endings)
                     data.Add(contentId, language, (string)row[0], (string[])row[1], (string)row[2]);

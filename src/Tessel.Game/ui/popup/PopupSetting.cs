@@ -15,6 +15,8 @@ public class PopupSetting : PopupBase
     [SerializeField] Button? _languageButton = null;
     [SerializeField] Text? _languageText = null;
     [SerializeField] Slider? _soundVolumeSlider = null;
+    [SerializeField] Button? _speechButton = null;
+    [SerializeField] Text? _speechText = null;
 
     bool _volumeChanged;
 
@@ -23,6 +25,7 @@ public class PopupSetting : PopupBase
         base.OnCreate();
         if (_languageText is not null && GM.I is { } manager) _languageText.text = manager.GetWord("settings_language_text", "");
         SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
+        ShowSpeech();
         _canTapBackKey = true;
     }
 
@@ -34,6 +37,7 @@ public class PopupSetting : PopupBase
         _licenseButton?.onClick.AddListener(KvUtil.OpenLicenseUrl);
         _policyButton?.onClick.AddListener(KvUtil.OpenPolicyUrl);
         _languageButton?.onClick.AddListener(OnClickLanguageButton);
+        _speechButton?.onClick.AddListener(OnClickSpeechButton);
     }
 
     public override void Hide()
@@ -57,6 +61,26 @@ public class PopupSetting : PopupBase
             if (GD.M?.PlayerParameterEntity?.Value is { } settings) settings.CanReview = false;
             UrlOpener.Open(manager.GetWord("review_url_android", ""));
         };
+    }
+
+    void ShowSpeech()
+    {
+        if (_speechText is not null && GM.I is { } manager)
+            _speechText.text = manager.GetWord(SpeechService.Current is null ? "settings_speech_off" : "settings_speech_on", "");
+    }
+
+    // Spoken text turns on or off at once and is remembered; the new state is said aloud when it is on.
+    void OnClickSpeechButton()
+    {
+        var on = SpeechService.Current is null;
+        SpeechService.Switch(on);
+        if (GD.M?.PlayerParameterEntity is { } parameters)
+        {
+            parameters.Value.SpokenText = on;
+            GD.M.SavePlayerParameterEntity();
+        }
+        ShowSpeech();
+        SpeechService.Say(_speechText?.text);
     }
 
     void OnClickHowtoButton() => PopupController.Instance?.Create<PopupTutorial>();
