@@ -57,13 +57,9 @@ public class ResultView : SceneComponent
             StartCoroutine(CommonNativePlugin.ShowReview(OnSuccessFullScreen));
             if (GD.M?.PlayerParameterEntity?.Value is { } parameters) parameters.CanReview = false;
         }
-        else if (Service.Ad is { } ads)
-        {
-            ads.ShowFullScreenAd(AdService.FullScreenType.StageClear, OnSuccessFullScreen, OnFailedFullScreen);
-        }
         else
         {
-            OnSuccessFullScreen();
+            Service.Ad?.ShowFullScreenAd(AdService.FullScreenType.StageClear, OnSuccessFullScreen, OnFailedFullScreen);
         }
         if (Service.Stage is { } stages) stages.CanShowPopupAppealApp = true;
     }
