@@ -75,6 +75,8 @@ public sealed class LintTests
             Words, "\"keyword\": \"gameover_1_01\"", "keyword \"gameover_1_01\"", "column \"text\": does not fit its box (Prefabs/Popup/PopupAlbum Window/Message"),
         ["hint with a word wider than its box"] = new(c => c.Replace(Hints, "\"Try lifting the doormat.\"", "\"Try lifting the " + new string('m', 60) + ".\""),
             Hints, "玄関マット", "row 2", "is wider than its box"),
+        ["sound the synthesizer refuses"] = new(c => c.Replace("stages/1/sounds/bonk.synth.json", "{ \"volume\": 0.8,", "{ \"volume\": 0.8, \"tempo\": 1000,"),
+            "stages/1/sounds/bonk.synth.json", null, null, "\"tempo\""),
         ["tappable object with no row"] = new(c => c.Replace(Template, "\"raycastTarget\": false", "\"raycastTarget\": true", after: "\"name\": \"Room\""),
             Template, null, null, "object \"Room\" is marked to take taps (raycastTarget) but has no Tap or Drop row", Warning: true),
         ["rows of an object never shown"] = new(c => c.Replace(Commands, "\"command_type\": \"ShowObject\", \"object_id\": \"Key\"", "\"command_type\": \"HideObject\", \"object_id\": \"Key\""),

@@ -108,7 +108,7 @@ internal static class ToolCommand
         var output = options.Get("--out") ?? Path.Combine("build", "sounds");
         var written = new List<string>();
         var problems = Tessel.ContentTool.Synth.SoundSynth.Run(content, output, written);
-        foreach (var problem in problems) Debug.LogError("[Error] " + problem);
+        foreach (var problem in problems) Debug.LogError(problem);
         if (problems.Count > 0)
         {
             Debug.LogError($"tessel-content: {problems.Count} sound(s) could not be made; fix them and build again");

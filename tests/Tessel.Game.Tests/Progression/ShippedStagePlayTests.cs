@@ -9,9 +9,10 @@ namespace Tessel.Game.Tests.Progression;
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene, from stage 7 on: each case
 /// is the shortest way to one ending, including ways the scripted playthrough does not take (the paper swung in the
-/// dark, the name written on the sheet itself, hands that dried after a turn), and stages the playthrough cannot reach
-/// while the stages before them are being written. A row that points nowhere, a flag that goes up a step too late or
-/// a tap that lands on the wrong object shows up here as the wrong ending, or none.
+/// dark, the name written on the sheet itself, hands that dried after a turn), stages the playthrough cannot reach
+/// while the stages before them are being written, and the finale's way through, which ends in the ending rather
+/// than a clear. A row that points nowhere, a flag that goes up a step too late or a tap that lands on the wrong
+/// object shows up here as the wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -20,10 +21,13 @@ public sealed class ShippedStagePlayTests
     const string ItemSlots = "UICanvas/ItemList/";
     const string MenuButton = "UICanvas/TopBar/MenuButton";
     const string StageMenu = "MenuCanvas/PopupMenuArea/PopupMenu/Window/Pgm/";
+    const string PageRight = "UICanvas/StageScroll/Right", PageLeft = "UICanvas/StageScroll/Left";
+    const float PanSeconds = 1.6f; // an arrow pans for a second and a half
 
     // Steps: "tap PATH" (below the stage root), "wait SECONDS", "ok" (closes the item popup), "drag SLOT PATH" (an
     // item slot onto an object), "menu" (opens the ingame menu) and "menu-tap NAME" (one of the stage's own buttons in
-    // it). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's menu is its own.
+    // it), "pan right" / "pan left" (the page arrows). Stage 7's room swaps between its "Dark" and "Lit" looks; stage 8's
+    // menu is its own.
     public static TheoryData<string, string[], string> Stage7Endings() => new()
     {
         { "a swing at the buzz in the dark", ["tap Dark/Buzz"], "gameover_7_01" },
@@ -69,6 +73,28 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // Three pages: the street (0), the ticket gate (1), the platform (2).
+    const string Street = "Pages/Page0/", Gate = "Pages/Page1/", Platform = "Pages/Page2/";
+
+    public static TheoryData<string, string[], string> Stage12Endings() => new()
+    {
+        { "the boss poked twice", ["tap " + Street + "Boss", "tap " + Street + "Boss"], "gameover_12_01" },
+        { "the taxi", ["tap " + Street + "Taxi"], "gameover_12_02" },
+        { "the empty card at the gate", ["tap " + Street + "Izakaya", "ok", "pan right", "drag Item0 " + Gate + "Gate"], "gameover_12_03" },
+        { "the coin spent on soba", ["pan right", "tap " + Gate + "Chopsticks", "ok", "pan left", "drag Item0 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Soba"], "gameover_12_04" },
+        { "the out-of-service train", [.. TopUpAndThroughTheGate, "tap " + Platform + "TrainOut"], "gameover_12_05" },
+        { "a sit on the platform bench", [.. TopUpAndThroughTheGate, "tap " + Platform + "Bench"], "gameover_12_06" },
+        { "the empty train waved off, the last one boarded", [.. TopUpAndThroughTheGate, "tap " + Platform + "Staff", "tap " + Platform + "TrainLast"], "CLEAR" },
+    };
+
+    /// <summary>The card from the bar, chopsticks from the soba stand, the coin from the drain, the top-up, the gate.</summary>
+    static readonly string[] TopUpAndThroughTheGate =
+    [
+        "tap " + Street + "Izakaya", "ok", "pan right", "tap " + Gate + "Chopsticks", "ok", "drag Item0 " + Gate + "Charger",
+        "pan left", "drag Item1 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Charger", "ok",
+        "drag Item0 " + Gate + "Gate",
+    ];
+
     // The loader goes into an item slot (an item of his own) and is dragged back out of it.
     public static TheoryData<string, string[], string> Stage14Endings() => new()
     {
@@ -87,6 +113,21 @@ public sealed class ShippedStagePlayTests
            "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Gap"], "CLEAR" },
         { "the segment dropped anywhere on the bar", ["tap Burger", "ok", "tap Bulb", "ok", "drag Item1 Runner", "drag Item0 Runner", "tap Runner", "ok",
            "drag Item0 StuckBlock", "tap LooseBlock", "ok", "drag Item0 Bar"], "CLEAR" },
+    };
+
+    // The finale: the trophy raised with the window open meets the gull however the stage is lit; the way through
+    // ends with the ending.
+    public static TheoryData<string, string[], string> Stage15Endings() => new()
+    {
+        { "out of the window", ["tap Window", "tap Window"], "gameover_15_01" },
+        { "the button that says not to", ["tap Button"], "gameover_15_02" },
+        { "the dachshund's tail", ["tap Tail"], "gameover_15_03" },
+        { "the party noodles", ["tap Cup"], "gameover_15_04" },
+        { "the cake before the guest of honour", ["tap Cake"], "gameover_15_07" },
+        { "the trophy raised in the dark", ["tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Podium"], "gameover_15_05" },
+        { "the trophy raised in the light by an open window", ["tap Lever", "tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
+        { "the trophy raised in the dark by an open window", ["tap Window", "tap Rope", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero"], "gameover_15_06" },
+        { "lit, the window shut, the trophy raised, a bow", ["tap Rope", "tap Lever", "tap Mat", "tap Key", "ok", "drag Item0 Dome", "tap Trophy", "ok", "drag Item0 Hero", "tap Hero"], "ENDING" },
     };
 
     // The extra stage: the rabbit pounds, the player turns the mochi between blows with hands wet from the tub.
@@ -128,7 +169,9 @@ public sealed class ShippedStagePlayTests
             (8, Stage8Endings()),
             (9, Stage9Endings()),
             (10, Stage10Endings()),
+            (12, Stage12Endings()),
             (14, Stage14Endings()),
+            (15, Stage15Endings()),
             (16, Stage16Endings()),
             (17, Stage17Endings()),
         };
@@ -170,15 +213,26 @@ public sealed class ShippedStagePlayTests
                     game.WaitFor(() => game.Ingame.PopupMenu?.GetComponent<CanvasGroup>()?.alpha >= 1f, "the menu to open");
                     break;
                 case "menu-tap": game.Tap(StageMenu + words[1]); break;
+                case "pan":
+                    game.Tap(words[1] == "right" ? PageRight : PageLeft);
+                    game.Run(PanSeconds);
+                    break;
                 default: game.Tap(stage + words[1]); break;
             }
         }
 
-        var expected = ending == "CLEAR" ? GameStatus.CLEAR : GameStatus.GAMEOVER;
-        game.WaitFor(() => game.Ingame.GetGameState() is GameStatus.CLEAR or GameStatus.GAMEOVER, $"an ending after {way}", 30f);
-        Assert.Equal(expected, game.Ingame.GetGameState());
+        var expected = ending switch { "CLEAR" => GameStatus.CLEAR, "ENDING" => GameStatus.ENDING, _ => GameStatus.GAMEOVER };
+        game.WaitFor(() => Status(game) is GameStatus.CLEAR or GameStatus.GAMEOVER or GameStatus.ENDING, $"an ending after {way}", 30f);
+        Assert.Equal(expected, Status(game));
         if (expected == GameStatus.GAMEOVER)
             Assert.Equal(GameOverText(contentId, ending, language), GameObject.Find("OverlayCanvas/GameOver/Panel/Message")?.GetComponent<Text>()?.text);
+    }
+
+    /// <summary>The stage's status while the ingame scene stands; ENDING once an ending row has left it for the ending.</summary>
+    static GameStatus Status(IngameTestGame game)
+    {
+        if (GameObject.FindWithTag(GlobalTag.Presenter) is not null) return game.Ingame.GetGameState();
+        return Service.Stage?.EndingMode == true ? GameStatus.ENDING : GameStatus.PLAY;
     }
 
     /// <summary>The game in the ingame scene with one shipped stage's folder, rows and words, entered and bound.</summary>

@@ -29,10 +29,31 @@ internal static class StageLinter
             stage.Template = LoadTemplate(stage, resources);
             if (stage.Template is { } template) Animations(stage, template, resources);
             Thumbnail(stage, resources);
+            Sounds(stage, contentRoot);
             RowParameterChecks.Run(stage, resources);
             ChainChecks.Run(stage);
             ObjectChecks.Run(stage);
             WordChecks.Run(stage, tables, boxes, fit);
+        }
+    }
+
+    // A sound's parameters are read as the build's synthesizer reads them, so a patch it would refuse (a tempo out of
+    // its range, say) is an error here rather than at the build's sound step.
+    static void Sounds(LintStage stage, string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, ContentSources.StagesFolder, stage.ContentId.ToString(CultureInfo.InvariantCulture), StageFolderPaths.SoundsFolder);
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + Synth.SoundSynth.Suffix).Order(StringComparer.Ordinal))
+        {
+            try
+            {
+                Synth.SoundPatchReader.Read(file);
+            }
+            catch (InvalidDataException e)
+            {
+                var shown = ContentSources.Display(contentRoot, file);
+                stage.Problems.Error(shown, e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message[(file.Length + 2)..] : e.Message);
+            }
         }
     }
 
