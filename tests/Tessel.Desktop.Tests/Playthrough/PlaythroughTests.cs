@@ -36,11 +36,8 @@ public sealed class PlaythroughTests
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
-    // The extra stages open only after every normal stage, and stage 12 only after stage 11, which is still being
-    // written: so each is also played on its own, opened straight away.
+    // The extra stages are the end of the playthrough; each also opens on its own (--stage), as an author plays it.
     [Theory]
-    [InlineData(12, "ja")]
-    [InlineData(12, "en")]
     [InlineData(16, "ja")]
     [InlineData(16, "en")]
     [InlineData(17, "ja")]

@@ -9,10 +9,10 @@ namespace Tessel.Game.Tests.Progression;
 /// <summary>
 /// Shipped stages played from their own folders, rows and words in the real ingame scene, from stage 7 on: each case
 /// is the shortest way to one ending, including ways the scripted playthrough does not take (the paper swung in the
-/// dark, the name written on the sheet itself, hands that dried after a turn), stages the playthrough cannot reach
-/// while the stages before them are being written, and the finale's way through, which ends in the ending rather
-/// than a clear. A row that points nowhere, a flag that goes up a step too late or a tap that lands on the wrong
-/// object shows up here as the wrong ending, or none.
+/// dark, the name written on the sheet itself, the torch pointed at the breaker, hands that dried after a turn), stages
+/// the playthrough cannot reach while the stages before them are being written, and the finale's way through, which
+/// ends in the ending rather than a clear. A row that points nowhere, a flag that goes up a step too late or a tap
+/// that lands on the wrong object shows up here as the wrong ending, or none.
 /// </summary>
 public sealed class ShippedStagePlayTests
 {
@@ -73,6 +73,21 @@ public sealed class ShippedStagePlayTests
         { "the worm from the bucket, cast, then the net", ["tap Net", "ok", "tap Bucket", "tap Worm", "ok", "drag Item1 Angler", "tap Angler", "drag Item0 Bobber"], "CLEAR" },
     };
 
+    // The torch and the batteries make one lit torch as soon as both are held (the second "ok" closes the recipe's
+    // popup); the room then swaps its "Dark" look for "Lit" under a fade, and "Lit" holds the stool, the strip and the cat.
+    public static TheoryData<string, string[], string> Stage11Endings() => new()
+    {
+        { "the glowing eyes under the table", ["tap Dark/CatEyes"], "gameover_11_01" },
+        { "the ice cream from the open fridge", ["tap Fridge", "tap IceCream"], "gameover_11_02" },
+        { "a walk to the breaker in the dark", ["tap Breaker"], "gameover_11_03" },
+        { "the battery on its own, on the tongue", ["tap Remote", "tap Remote", "tap Battery", "ok", "drag Item0 Me"], "gameover_11_05" },
+        { "the breaker with the strip still plugged in", [.. LitTorch, "tap Lit/Stool", "tap Breaker"], "gameover_11_04" },
+        { "a stretch, the strip, the stool, the breaker", [.. LitTorch, "tap Breaker", "tap Lit/PowerStrip", "tap Lit/Stool", "tap Breaker"], "CLEAR" },
+        { "the fridge shut again, then the clear", ["tap Fridge", "tap Fridge", .. LitTorch, "tap Lit/Stool", "tap Lit/PowerStrip", "tap Breaker"], "CLEAR" },
+    };
+
+    static readonly string[] LitTorch = ["tap Remote", "tap Remote", "tap Battery", "ok", "tap Drawer", "tap Torch", "ok", "ok", "drag Item0 Breaker", "wait 2.5"];
+
     // Three pages: the street (0), the ticket gate (1), the platform (2).
     const string Street = "Pages/Page0/", Gate = "Pages/Page1/", Platform = "Pages/Page2/";
 
@@ -94,6 +109,25 @@ public sealed class ShippedStagePlayTests
         "pan left", "drag Item1 " + Street + "Drain", "ok", "pan right", "drag Item0 " + Gate + "Charger", "ok",
         "drag Item0 " + Gate + "Gate",
     ];
+
+    // Stage 13's moment: nine with the pass read starts the doors closing, and taps count for two and a half seconds.
+    // A step waits for taps to be allowed, so the tap after "tap Btn9" lands as the moment opens; with no step after
+    // it the moment runs out.
+    static readonly string[] Stage13Ready =
+        ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap Card", "ok", "drag Item0 Reader", "tap Btn9"];
+
+    public static TheoryData<string, string[], string> Stage13Endings() => new()
+    {
+        { "the alarm", ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap BtnAlarm"], "gameover_13_01" },
+        { "the sleeper woken", ["tap Sleeper", "tap Sleeper"], "gameover_13_02" },
+        { "the treat to the dog", ["tap Lady", "tap Treat", "ok", "drag Item0 Dog"], "gameover_13_03" },
+        { "close in the moment", [.. Stage13Ready, "tap BtnClose"], "gameover_13_04" },
+        { "the moment let run out", Stage13Ready, "gameover_13_05" },
+        { "another floor with the pass", ["tap Lady", "tap Treat", "ok", "drag Item0 Sleeper", "tap Card", "ok", "drag Item0 Reader", "tap Floors"], "gameover_13_06" },
+        { "another floor in the moment", [.. Stage13Ready, "tap Floors"], "gameover_13_06" },
+        { "a poke in the moment, then open", [.. Stage13Ready, "tap Display", "tap BtnOpen"], "CLEAR" },
+        { "a hand in the closing doors", [.. Stage13Ready, "tap Doors"], "CLEAR" },
+    };
 
     // The loader goes into an item slot (an item of his own) and is dragged back out of it.
     public static TheoryData<string, string[], string> Stage14Endings() => new()
@@ -169,7 +203,9 @@ public sealed class ShippedStagePlayTests
             (8, Stage8Endings()),
             (9, Stage9Endings()),
             (10, Stage10Endings()),
+            (11, Stage11Endings()),
             (12, Stage12Endings()),
+            (13, Stage13Endings()),
             (14, Stage14Endings()),
             (15, Stage15Endings()),
             (16, Stage16Endings()),

@@ -84,6 +84,7 @@ internal static class SolveCommand
     static Dictionary<(int, string), string> WriteScripts(List<StageSolution> solutions, SolverContent source, string output)
     {
         var written = new Dictionary<(int, string), string>();
+        var warned = new HashSet<(int, string)>();
         Directory.CreateDirectory(output);
         foreach (var old in Directory.GetFiles(output, "stage*.txt")) File.Delete(old);
         foreach (var stage in solutions)
@@ -101,7 +102,8 @@ internal static class SolveCommand
                 {
                     if (Races(ending))
                     {
-                        Debug.LogWarning($"stage {stage.ContentId}: {ending.Id.Name} races a countdown; the game's sounds time it otherwise than the solver's silent ones, so no script is written for it");
+                        // Said once per ending, not once per language.
+                        if (warned.Add((stage.ContentId, ending.Id.Name))) Debug.LogWarning($"stage {stage.ContentId}: {ending.Id.Name} races a countdown; the game's sounds time it otherwise than the solver's silent ones, so no script is written for it");
                         continue;
                     }
                     var name = PlayScriptWriter.FileName(stage.ContentId, ending.Id, lang);
