@@ -84,6 +84,16 @@ public partial class StageService
     }
 
     /// <summary>
+    /// Whether the player has seen the ending: a playable stage that ends with an ENDING row is cleared. The row
+    /// records the clear and starts the ending in the same moment, so the progress itself tells, and nothing more
+    /// has to be stored (nor can a replay change it).
+    /// </summary>
+    public bool IsEndingSeen() => Headers.Any(h => IsUnlockStage(h) && IsClearStage(h) && HasEndingRow(h.PrefabId));
+
+    bool HasEndingRow(int prefabId) => GetStageList(prefabId).Any(row =>
+        row.CommandType == nameof(ReceiveCommandType.Event) && row.Param1 == nameof(GameStatus.ENDING));
+
+    /// <summary>
     /// Adds a player row for every available header that has none under its current content id, starting at the
     /// header's initial status, then saves the whole list — also when nothing was added. Rows are never removed.
     /// </summary>

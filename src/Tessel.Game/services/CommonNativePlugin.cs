@@ -9,9 +9,11 @@ namespace Tessel;
 /// </summary>
 public static class CommonNativePlugin
 {
-    public static IEnumerator ShowReview()
+    /// <summary>Asks for the review; <paramref name="closed"/> runs once the request is over (the popup has closed).</summary>
+    public static IEnumerator ShowReview(Action? closed = null)
     {
-        ShowReviewPopup();
+        if (ShowReviewPopup() is { } popup) popup.OnHidedCB += _ => closed?.Invoke();
+        else closed?.Invoke();
         yield break;
     }
 

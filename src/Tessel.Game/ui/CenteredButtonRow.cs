@@ -60,9 +60,13 @@ public class CenteredButtonRow : SceneComponent
             child.anchoredPosition = new Vector2(left + w * child.pivot.X, child.anchoredPosition.Y);
             left += w + _spacing;
         }
+        for (var i = 0; i < row.childCount; i++)
+            row.GetChild(i).gameObject.GetComponent<ButtonRowStandIn>()?.FollowSlot();
     }
 
-    bool TakesPlace(RectTransform child) => _holdPlaces || child.gameObject.ActiveSelf;
+    // A stand-in has no slot of its own: it borrows the slot of the button it stands for.
+    bool TakesPlace(RectTransform child) =>
+        child.gameObject.GetComponent<ButtonRowStandIn>() is null && (_holdPlaces || child.gameObject.ActiveSelf);
 
     /// <summary>Sits on each child and has the row arranged again the moment the child is shown or hidden.</summary>
     public sealed class ActiveWatcher : SceneComponent

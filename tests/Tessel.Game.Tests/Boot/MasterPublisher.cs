@@ -50,6 +50,23 @@ public sealed class MasterPublisher(string serverRoot, byte mask)
         ]);
     }
 
+    /// <summary>
+    /// A stage file of the caller's own: headers as (stage id, content id, type, initial status) and command rows as
+    /// (content id, command id, type, object, flags, next ids, param 1, param 2).
+    /// </summary>
+    public void PublishCatalogue(IEnumerable<(int stageId, int contentId, string type, string initStatus)> headers,
+        IEnumerable<(int contentId, int commandId, string type, string obj, string flags, string next, string p1, string p2)> rows)
+    {
+        var headerRows = headers.Select((h, i) => new object[] { i + 1, h.stageId, h.contentId, h.contentId, h.type, h.initStatus, "", "", "", "" });
+        var commandRows = rows.Select((r, i) => new object[] { i + 1, r.contentId, r.commandId, r.type, r.obj, r.flags, "", r.next, r.p1, r.p2 });
+        Write(MasterFileKind.Stage,
+        [
+            Table(MasterSchema.StageInfo, headerRows),
+            Table(MasterSchema.Stage, commandRows),
+            Table(MasterSchema.Hint, []),
+        ]);
+    }
+
     /// <summary>Publishes raw JSON as a file, for documents that break the rules.</summary>
     public void PublishRaw(MasterFileKind kind, string json) =>
         File.WriteAllBytes(PathOf(kind), MasterFile.Pack(MasterScramble.Encode(json, mask), MasterServerFile.EntryName(kind)));

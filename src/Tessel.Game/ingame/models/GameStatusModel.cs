@@ -24,25 +24,31 @@ public class GameStatusModel
         row.Status = state.ToString();
         // The lowest stage still not cleared wins over the one after this, so a skipped stage opens first.
         var next = stageInfo.StageId + 1;
-        if (Service.Stage?.GetMinStageInfoInUnclear() is { } lowest && next > lowest.StageId) next = lowest.StageId;
-        UnlockNextStage(next);
+        var lowest = Service.Stage?.GetMinStageInfoInUnclear();
+        if (lowest is not null && next > lowest.StageId) next = lowest.StageId;
+        if (UnlockNextStage(next) || lowest is null || lowest.StageId == next) return;
+        // The stage after this one was open already, yet the lowest stage still to clear lies further on and is
+        // closed: the first extra stage when the last normal stage cleared was one the player had skipped, or a
+        // stage an update added behind stages cleared before it. Nothing else would ever open it.
+        UnlockNextStage(lowest.StageId);
     }
 
-    /// <summary>Opens the stage with that play-order number when the player has it closed, and saves.</summary>
-    public void UnlockNextStage(int nextStageId)
+    /// <summary>Opens the stage with that play-order number when the player has it closed, and saves; true when it did.</summary>
+    public bool UnlockNextStage(int nextStageId)
     {
         var model = GD.M;
-        if (model is null) return;
+        if (model is null) return false;
         StageInfoEntity? next = null;
         foreach (var info in model.StageInfoList)
             if (info.StageId == nextStageId) { next = info; break; }
-        if (next is null) return;
+        if (next is null) return false;
         var row = FindPlayerStage(next.PrefabId, nameof(StageState.CLOSE));
-        if (row is null) return;
+        if (row is null) return false;
         row.Status = nameof(StageState.OPEN);
         if (model.PlayerParameterEntity?.Value is { } parameters) parameters.FirstViewStageId = nextStageId;
         model.SavePlayerStageList();
         model.SavePlayerParameterEntity();
+        return true;
     }
 
     static PlayerStageEntity? FindPlayerStage(int prefabId, string? status)

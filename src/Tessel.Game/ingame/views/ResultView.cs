@@ -41,18 +41,20 @@ public class ResultView : SceneComponent
 
     /// <summary>
     /// After the clear animation, the first that applies takes this clear's turn: switching the reminders on (once,
-    /// after enough clears), the review request (once per version), or an interstitial, whose answer leads to the
-    /// extra-stage announcement. The cross-promotion may then be offered on the next stage select.
+    /// after enough clears), the review request (once per version), or an interstitial. Whichever it was, once it is
+    /// over the extra stages are announced when they are due, so no turn can swallow the announcement. The
+    /// cross-promotion may then be offered on the next stage select.
     /// </summary>
     public void OnPlayedResultClear()
     {
         if (Service.Push?.ShouldShowPushPermission() == true)
         {
             Service.Push.SetSubscribeAll(true);
+            OnSuccessFullScreen();
         }
         else if (Service.Review?.ShouldShowReview() == true)
         {
-            StartCoroutine(CommonNativePlugin.ShowReview());
+            StartCoroutine(CommonNativePlugin.ShowReview(OnSuccessFullScreen));
             if (GD.M?.PlayerParameterEntity?.Value is { } parameters) parameters.CanReview = false;
         }
         else
@@ -63,7 +65,7 @@ public class ResultView : SceneComponent
     }
 
     /// <summary>
-    /// After the interstitial, shown or not: once every normal stage is cleared, the extra stages are announced
+    /// After this clear's turn, whatever it was: once every normal stage is cleared, the extra stages are announced
     /// (once in the game's life, unless master data turns the announcement off) and closing it leaves for the
     /// stage select.
     /// </summary>

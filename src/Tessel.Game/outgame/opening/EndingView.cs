@@ -4,10 +4,13 @@ using Tessel.View;
 namespace Tessel;
 
 /// <summary>
-/// The ending, on the screen the ingame presenter switches to when the last normal stage ends with an ending. It
-/// runs only when that screen is entered in ending mode; after the animation (or a skip) the first time every
-/// normal stage is cleared the extra stages are announced, and closing the announcement enters the first extra
-/// stage. Otherwise the view hides itself and the player stays on the screen that hosts it.
+/// The ending. On the screen the ingame presenter switches to when the last normal stage ends with an ending, it
+/// runs when that screen is entered in ending mode; after the animation (or a skip) the first time every normal
+/// stage is cleared the extra stages are announced, and closing the announcement enters the first extra stage.
+/// Otherwise the view hides itself and the player stays on the screen that hosts it.
+/// Once the ending has been seen, a screen may also offer it again with a replay button, so it can be shown to a
+/// friend: a replay only plays the animation and its music, and ends back on that screen — no announcement, no
+/// change to the player's progress.
 /// </summary>
 public class EndingView : SceneComponent
 {
@@ -18,12 +21,28 @@ public class EndingView : SceneComponent
 
     [SerializeField] BaseAnimator? _animator = null;
     [SerializeField] Button? _skipBtn = null;
+    [SerializeField] Button? _replayBtn = null;
+    bool _isReplay;
+
+    /// <summary>The animation plays now (in ending mode or as a replay).</summary>
+    public bool IsPlaying => _animator is { } animator && animator.gameObject.ActiveInHierarchy;
 
     protected override void Start()
     {
-        if (Service.Stage is not { EndingMode: true }) return;
         _skipBtn?.onClick.AddListener(OnAnimationFinished);
+        if (_replayBtn is not null)
+        {
+            _replayBtn.onClick.AddListener(Replay);
+            _replayBtn.gameObject.SetActive(Service.Stage?.IsEndingSeen() == true);
+        }
+        if (Service.Stage is not { EndingMode: true }) return;
         ShowAnimation();
+    }
+
+    // A story being told has no room for the bottom banner (the ad network may show it by itself once it is ready).
+    protected override void Update()
+    {
+        if (IsPlaying && Service.Ad?.BannerAd.IsShow == true) Service.Ad.HideBannerBottom();
     }
 
     public void ShowAnimation()
@@ -38,12 +57,26 @@ public class EndingView : SceneComponent
         _animator.Play(EndingStateName, OnAnimationFinished);
     }
 
+    /// <summary>Plays the ending again from the replay button; the ending mode and the progress stay as they are.</summary>
+    public void Replay()
+    {
+        if (_animator is null || IsPlaying) return;
+        _isReplay = true;
+        ShowAnimation();
+    }
+
     /// <summary>The end of the animation or the skip button.</summary>
     public void OnAnimationFinished()
     {
         GAM.I?.PlayBGM(NormalMusic);
         // Deactivating ends the animation's routine too, so a skip is not followed by its end callback.
         _animator?.gameObject.SetActive(false);
+        if (_isReplay)
+        {
+            _isReplay = false;
+            Service.Ad?.ShowBannerBottom(null);
+            return;
+        }
         ShowPopupExtra();
     }
 

@@ -22,7 +22,9 @@ public class OpeningView : SceneComponent
     {
         _playBtn?.onClick.AddListener(Play);
         _skipBtn?.onClick.AddListener(OnFinished);
-        if (GD.M?.PlayerAnalyticsEntity?.Value is { CountOfOpening: 0 })
+        // The ending has the title to itself: a player who never saw the opening (one who came in by the authoring
+        // tool's --stage) must not have it start underneath and carry them off into a stage halfway through.
+        if (GD.M?.PlayerAnalyticsEntity?.Value is { CountOfOpening: 0 } && Service.Stage is not { EndingMode: true })
         {
             Play();
             return;

@@ -42,6 +42,7 @@ public class KvAudioManager : KvSingletonBehaviour<KvAudioManager>
     {
         if (BgmSource is null) return false;
         if (BgmSource.clip is { } held && held.name == bgmName) return false;
+        BgmName = bgmName;
         BgmSource.clip = LoadSound(BgmPath, bgmName);
         BgmSource.volume = BgmVolume;
         BgmSource.loop = true;
@@ -49,10 +50,17 @@ public class KvAudioManager : KvSingletonBehaviour<KvAudioManager>
         return true;
     }
 
+    /// <summary>
+    /// The track the music was last asked to play (also when its file is missing, as in a content folder whose
+    /// sounds are not rendered), until the music is stopped.
+    /// </summary>
+    public string? BgmName { get; private set; }
+
     /// <summary>Stops the music and forgets the track, so the next <see cref="PlayBGM"/> of any name starts again.</summary>
     public void StopBGM()
     {
         if (BgmSource is null) return;
+        BgmName = null;
         BgmSource.Stop();
         BgmSource.clip = null;
     }
