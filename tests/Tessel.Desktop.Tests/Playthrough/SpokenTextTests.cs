@@ -24,6 +24,15 @@ public sealed class SpokenTextTests
         quit
         """;
 
+    // A speech tool that writes one line per call into the log: its arguments, each followed by '|', then its input.
+    static string StandInTool(TempFolder data, string log)
+    {
+        var tool = data["speak"];
+        File.WriteAllText(tool, $"#!/bin/sh\nprintf '%s|' \"$@\" >> '{log}'\ncat >> '{log}'\nprintf '\\n' >> '{log}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return tool;
+    }
+
     [Theory]
     [InlineData("en", "Forgot this was the 43rd floor.")]
     [InlineData("ja", "ここは43階だった。")]
@@ -31,9 +40,7 @@ public sealed class SpokenTextTests
     {
         using var data = new TempFolder();
         var log = data["spoken.log"];
-        var tool = data["speak"];
-        File.WriteAllText(tool, $"#!/bin/sh\nprintf '%s|' \"$@\" >> '{log}'\ncat >> '{log}'\nprintf '\\n' >> '{log}'\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var tool = StandInTool(data, log);
         var script = data["play.txt"];
         File.WriteAllText(script, Play);
 
@@ -55,9 +62,7 @@ public sealed class SpokenTextTests
     {
         using var data = new TempFolder();
         var log = data["spoken.log"];
-        var tool = data["speak"];
-        File.WriteAllText(tool, $"#!/bin/sh\nprintf '%s|' \"$@\" >> '{log}'\ncat >> '{log}'\nprintf '\\n' >> '{log}'\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(tool, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var tool = StandInTool(data, log);
         var switchOn = data["switch.txt"];
         File.WriteAllText(switchOn, """
             wait-scene Title 30

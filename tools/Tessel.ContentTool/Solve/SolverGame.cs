@@ -168,7 +168,10 @@ internal sealed class SolverGame : IDisposable
         _host.Step(FrameSeconds);
         var bound = _host.RunUntil(() => StageRoot is { } root && root != lastRoot && root.transform.Find(StageObjectsView.AutoCommandObjName)
             ?.gameObject.GetComponent<StageObjectView>() is not null, 30f);
-        if (!bound) throw new InvalidOperationException($"stage {_stage.PrefabId} did not appear within 30 s of game time");
+        // What the game logged on the way says why (a template that did not load, a scene that failed to build).
+        if (!bound)
+            throw new InvalidOperationException($"stage {_stage.PrefabId} did not appear within 30 s of game time" +
+                (Problems.Count > 0 ? "; the game logged: " + string.Join(" | ", Problems.Distinct().Take(3)) : ""));
         if (_presenter is not { IsAlive: true })
         {
             _presenter = IngamePresenter.Find();
