@@ -73,6 +73,8 @@ public static class DesktopApp
         var window = host as WindowHost;
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;
         if (settings.Speech) SpeechService.Start(SpeechService.Tool);
+        Accessibility.HighContrast = settings.HighContrast;
+        Accessibility.ReducedMotion = settings.ReducedMotion;
         using var speech = R3.Disposable.Create(SpeechService.Shutdown);
         using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
         try

@@ -30,6 +30,8 @@ public sealed class TesselSettings
         new("demo", null, "open the window demo scene instead of the game"),
         new("speech", null, "read the game's texts aloud (popups, buttons under the focus, gameover lines) through a speech tool"),
         new("speech-tool", "PROGRAM", "the speech tool spoken text runs (--speech, or switched on in the settings), given -v ja|en --stdin and the line on its input (default: espeak-ng)"),
+        new("high-contrast", null, "outline what can be tapped, widen the focus ring and put light text on dark plates, for this run"),
+        new("reduced-motion", null, "show pans, fades and shakes at their end at once (taps wait as long as before), for this run"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
         new("stage", "ID", "open the stage of content id ID straight after the boot (no title, no opening), for authors"),
         new("watch", null, "with --stage: reload the stage on screen whenever its files are saved (lint errors are shown instead)"),
@@ -62,6 +64,8 @@ public sealed class TesselSettings
         Demo = ParseSwitch("demo");
         Speech = ParseSwitch("speech");
         SpeechTool = Get("speechTool");
+        HighContrast = ParseSwitch("highContrast");
+        ReducedMotion = ParseSwitch("reducedMotion");
         Stage = ParseStage(Get("stage"));
         Watch = ParseSwitch("watch");
         if (Watch && Stage is null) throw new SettingsException("--watch needs --stage ID (the stage to reload)");
@@ -74,6 +78,12 @@ public sealed class TesselSettings
 
     /// <summary>The speech tool as given (null: espeak-ng).</summary>
     public string? SpeechTool { get; }
+
+    /// <summary>High contrast for this run, whatever the settings saved.</summary>
+    public bool HighContrast { get; }
+
+    /// <summary>Reduced motion for this run, whatever the settings saved.</summary>
+    public bool ReducedMotion { get; }
 
     /// <summary>The content id of the stage to open straight away, or null for the title.</summary>
     public int? Stage { get; }

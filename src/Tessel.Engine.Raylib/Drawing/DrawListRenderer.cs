@@ -6,7 +6,8 @@ namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> into the window: image quads (PNG, rasterised SVG or solid), texts glyph by
-/// glyph from the incremental atlases, clips as scissor rectangles, the focus outline, and finally the bars outside
+/// glyph from the incremental atlases, clips as scissor rectangles, the focus outline (and the high-contrast outlines and
+/// text plates), and finally the bars outside
 /// the 640 × 1136 frame. Nothing here allocates in a steady frame.
 /// </summary>
 public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
@@ -46,6 +47,12 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
                 case DrawCommandKind.FocusOutline:
                     DrawOutline(c);
                     break;
+                case DrawCommandKind.TapOutline:
+                    if (c.IsInsideClip) DrawOutline(c);
+                    break;
+                case DrawCommandKind.Backdrop:
+                    if (c.IsInsideClip) DrawImage(c);
+                    break;
             }
         }
         SetClip(false, default);
@@ -83,13 +90,14 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
             DrawList.ToWindow(q.LowerRight), DrawList.ToWindow(q.UpperRight), 0, 0, 1, 1, color);
     }
 
-    /// <summary>The dark band drawn under the focus ring, so the ring reads on light and dark art alike.</summary>
+    /// <summary>The dark band drawn under the focus ring and the tap outlines, so they read on light and dark art alike.</summary>
     static readonly Raylib_cs.Color FocusShadow = new(0, 0, 0, 230);
 
     static void DrawOutline(in DrawCommand c)
     {
         var q = c.Quad;
-        Frame(q, c.PixelSize * 3f, FocusShadow);
+        // The focus ring's band is wider, so the one object in focus stands out among the outlined ones.
+        Frame(q, c.PixelSize * (c.Kind == DrawCommandKind.FocusOutline ? 3f : 2.2f), FocusShadow);
         Frame(q, c.PixelSize, QuadPainter.ToRaylib(c.Color));
     }
 

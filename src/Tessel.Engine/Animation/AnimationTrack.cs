@@ -24,6 +24,10 @@ public sealed class AnimationTrack
     /// <summary>Active and sprite tracks jump from key to key; the others interpolate.</summary>
     public bool IsDiscrete => Property is AnimatedProperty.Active or AnimatedProperty.Sprite;
 
+    /// <summary>Movement, growth, turning and fading: what reduced motion settles at the end of the pass. Colour,
+    /// sprite and active keys carry what the scene shows, so they keep their times.</summary>
+    public bool IsMotion => Property is not (AnimatedProperty.Color or AnimatedProperty.Sprite or AnimatedProperty.Active);
+
     /// <summary>The last key at or before <paramref name="time"/>, or the first key before it starts.</summary>
     public int KeyIndexAt(float time)
     {

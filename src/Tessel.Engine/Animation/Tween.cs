@@ -13,7 +13,7 @@ namespace Tessel.Engine;
 /// </summary>
 public sealed class Tween : IFrameTicker
 {
-    enum Kind { Position, Number }
+    enum Kind { Position, Fade, Number }
 
     [Flags]
     enum Axes { X = 1, Y = 2, Both = X | Y }
@@ -72,11 +72,12 @@ public sealed class Tween : IFrameTicker
 
     /// <summary>Fades <paramref name="group"/>'s alpha to <paramref name="to"/> (0..1).</summary>
     public static Tween Fade(CanvasGroup group, float to, float duration) =>
-        new(Kind.Number, group.gameObject, new Vector2(to, 0), duration,
+        new(Kind.Fade, group.gameObject, new Vector2(to, 0), duration,
             getter: () => group.alpha, setter: v => group.alpha = v, target: group);
 
     /// <summary>Drives any number from <paramref name="getter"/>'s value at the start to <paramref name="to"/>;
-    /// <paramref name="owner"/>'s destruction or deactivation ends it silently.</summary>
+    /// <paramref name="owner"/>'s destruction or deactivation ends it silently. The number need not be anything
+    /// seen, so reduced motion leaves it alone.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float to, float duration, GameObject owner) =>
         new(Kind.Number, owner, new Vector2(to, 0), duration, getter: getter, setter: setter);
 
@@ -121,6 +122,8 @@ public sealed class Tween : IFrameTicker
         else Finish(callBack: false);
     }
 
+    bool IsMotion => _kind != Kind.Number;
+
     bool OwnerAlive => !_owner.IsDestroyed && _owner.ActiveInHierarchy && _target is not { IsDestroyed: true };
 
     void IFrameTicker.Tick()
@@ -137,7 +140,8 @@ public sealed class Tween : IFrameTicker
         var progress = _duration > 0 ? (_elapsed - _delay) / _duration : 1f;
         if (progress < 1f)
         {
-            Write(Easing.Evaluate(_ease, progress));
+            // Reduced motion: the end pose at once, the end itself (and its callback) on time.
+            Write(IsMotion && Accessibility.ReducedMotion ? 1f : Easing.Evaluate(_ease, progress));
             return;
         }
         Write(1f);
@@ -162,7 +166,7 @@ public sealed class Tween : IFrameTicker
 
     Vector2 Read()
     {
-        if (_kind == Kind.Number) return new Vector2(_getter!(), 0);
+        if (_kind != Kind.Position) return new Vector2(_getter!(), 0);
         return _space switch
         {
             TweenSpace.Local => _rect!.localPosition,
@@ -174,7 +178,7 @@ public sealed class Tween : IFrameTicker
     void Write(float eased)
     {
         var value = _from + (_to - _from) * eased;
-        if (_kind == Kind.Number)
+        if (_kind != Kind.Position)
         {
             _setter!(value.X);
             return;

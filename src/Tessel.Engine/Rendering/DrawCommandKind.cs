@@ -13,4 +13,8 @@ public enum DrawCommandKind
     PopClip,
     /// <summary>The outline of the keyboard-focused control along <see cref="DrawCommand.Quad"/>, <see cref="DrawCommand.PixelSize"/> pixels wide.</summary>
     FocusOutline,
+    /// <summary>High contrast: the outline of an object that takes taps, as <see cref="FocusOutline"/> but in <see cref="DrawCommand.Color"/> of its own.</summary>
+    TapOutline,
+    /// <summary>High contrast: a solid plate of <see cref="DrawCommand.Color"/> behind a text, over <see cref="DrawCommand.Quad"/>.</summary>
+    Backdrop,
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Tessel.Engine;
 
 /// <summary>
-/// What one frame draws, back to front: image quads, texts, clip pushes and pops, the focus outline. The buffers
+/// What one frame draws, back to front: image quads, texts, clip pushes and pops, the focus outline, and in high
+/// contrast the outlines of what takes taps and the plates behind light text. The buffers
 /// are reused from frame to frame, so building the list of an unchanged scene allocates nothing. A window backend
 /// walks <see cref="Commands"/> in order; tests query it through <see cref="DrawRecord"/>.
 /// </summary>
@@ -100,6 +101,26 @@ public sealed class DrawList
         c.Quad = quad;
         c.Color = color;
         c.PixelSize = lineWidthPixels;
+    }
+
+    /// <summary>Adds the high-contrast outline of an object that takes taps; <paramref name="clip"/> is the clip that
+    /// was in force where the object was drawn (the outline comes later, at the end of its canvas).</summary>
+    public void AddTapOutline(Component source, in Quad quad, Color color, float lineWidthPixels, Rect? clip)
+    {
+        ref var c = ref Next(DrawCommandKind.TapOutline, source);
+        c.HasClip = clip is not null;
+        c.Clip = clip ?? default;
+        c.Quad = quad;
+        c.Color = color;
+        c.PixelSize = lineWidthPixels;
+    }
+
+    /// <summary>Adds the high-contrast plate behind a text: a solid quad of <paramref name="color"/>.</summary>
+    public void AddBackdrop(Component source, in Quad quad, Color color)
+    {
+        ref var c = ref Next(DrawCommandKind.Backdrop, source);
+        c.Quad = quad;
+        c.Color = color;
     }
 
     ref DrawCommand Next(DrawCommandKind kind, Component source)

@@ -13,13 +13,30 @@ public sealed class DrawListBuilder
     /// <summary>Colour of the keyboard focus outline.</summary>
     public static readonly Color FocusColor = new(1f, 0.78f, 0.1f);
 
-    /// <summary>How far the focus outline stands off the control, and its width, in reference units.</summary>
+    /// <summary>Colour of the outline high contrast draws round every object that takes taps.</summary>
+    public static readonly Color TapOutlineColor = Color.white;
+
+    /// <summary>Colour of the plate high contrast puts behind light text.</summary>
+    public static readonly Color BackdropColor = new(0.04f, 0.04f, 0.08f, 0.8f);
+
+    /// <summary>How far the focus outline stands off the control, and its width, in reference units (wider in high
+    /// contrast, so the focused object stands out among the outlined ones).</summary>
     const float FocusInset = 4f;
     const float FocusWidth = 4f;
+    const float HighContrastFocusWidth = 7f;
+
+    /// <summary>Width of the high-contrast outline of an object that takes taps, in reference units.</summary>
+    const float TapOutlineWidth = 3.5f;
+
+    /// <summary>How far a text's plate reaches past its lines, in font sizes.</summary>
+    const float BackdropPadding = 0.25f;
 
     /// <summary>The list filled by the latest <see cref="Build"/>; reused every frame.</summary>
     public DrawList List { get; } = new();
 
+    readonly FocusNavigation _targets = new();
+    readonly HashSet<GameObject> _tappable = new();
+    readonly List<(RectTransform Source, Quad Quad, Rect? Clip)> _pendingOutlines = new();
     GameObject? _focused;
 
     /// <summary>Fills <see cref="List"/> with what <paramref name="world"/> shows now.</summary>
@@ -27,14 +44,25 @@ public sealed class DrawListBuilder
     {
         List.Clear();
         _focused = EventSystem.Existing(world)?.focusedObject;
+        _tappable.Clear();
+        if (Accessibility.HighContrast) CollectTappable(world);
         var canvases = world.CanvasesInDrawOrder();
         for (var i = 0; i < canvases.Count; i++)
         {
             var root = canvases[i].transform;
             Visit(root, root.localToWorldMatrix, 1f);
+            AddTapOutlines();
         }
         _focused = null;
         return List;
+    }
+
+    // The things in the scene a tap reaches now, by the rule the pointer and the focus share; controls and item
+    // slots already look like what they are, so they are left without an outline.
+    void CollectTappable(World world)
+    {
+        foreach (var go in _targets.CollectReachable(world, drop: false))
+            if (go.GetComponent<Selectable>() is null && !FocusNavigation.IsCarryable(go)) _tappable.Add(go);
     }
 
     void Visit(RectTransform t, Matrix3x2 toScreen, float parentAlpha)
@@ -65,7 +93,10 @@ public sealed class DrawListBuilder
         {
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { EnabledRaw: true, IsDestroyed: false } graphic)
+                {
+                    if (Accessibility.HighContrast && graphic is Text text) AddBackdrop(text, toScreen, alpha);
                     graphic.AddToDrawList(List, toScreen, alpha);
+                }
         }
         if (mask is not null) List.PushClip(mask, Quad.FromRect(t.rect, toScreen).Bounds);
         for (var i = 0; i < t.childCount; i++)
@@ -74,13 +105,66 @@ public sealed class DrawListBuilder
             Visit(child, child.LocalMatrix * toScreen, alpha);
         }
         if (mask is not null) List.PopClip(mask);
+        if (_tappable.Count > 0 && _tappable.Contains(go))
+            _pendingOutlines.Add((t, Quad.FromRect(OutlineRect(t), toScreen), List.HasClip ? List.CurrentClip : null));
         if (_focused is not null && _focused == go) AddFocusOutline(t, toScreen);
+    }
+
+    // The outlines go over everything else of their canvas, so a shade the stage lays over its art (a dark room)
+    // does not dim them; canvases in front (the item bar, popups) still cover them.
+    void AddTapOutlines()
+    {
+        foreach (var (source, quad, clip) in _pendingOutlines)
+            List.AddTapOutline(source, InsideFrame(quad), TapOutlineColor, TapOutlineWidth * Screen.CanvasScale, clip);
+        _pendingOutlines.Clear();
+    }
+
+    // Art may run past the edge of the frame; its outline is kept inside, where all four sides can be seen. A
+    // turned object keeps its outline as it is.
+    static Quad InsideFrame(in Quad quad)
+    {
+        var scale = Screen.CanvasScale;
+        var inset = TapOutlineWidth * 1.5f * scale;
+        var halfW = Screen.ReferenceWidth / 2f * scale - inset;
+        var halfH = Screen.ReferenceHeight / 2f * scale - inset;
+        var b = quad.Bounds;
+        var upright = MathF.Abs(quad.UpperLeft.Y - quad.UpperRight.Y) < 0.5f && MathF.Abs(quad.UpperLeft.X - quad.LowerLeft.X) < 0.5f;
+        if (!upright || b.xMin >= -halfW && b.xMax <= halfW && b.yMin >= -halfH && b.yMax <= halfH) return quad;
+        var inside = b.Intersect(new Rect(-halfW, -halfH, 2 * halfW, 2 * halfH));
+        return new Quad(inside.min, new Vector2(inside.xMin, inside.yMax), inside.max, new Vector2(inside.xMax, inside.yMin));
+    }
+
+    static Rect OutlineRect(RectTransform t)
+    {
+        var r = t.rect;
+        return new Rect(r.x - FocusInset, r.y - FocusInset, r.width + 2 * FocusInset, r.height + 2 * FocusInset);
     }
 
     void AddFocusOutline(RectTransform t, Matrix3x2 toScreen)
     {
-        var r = t.rect;
-        var outline = new Rect(r.x - FocusInset, r.y - FocusInset, r.width + 2 * FocusInset, r.height + 2 * FocusInset);
-        List.AddFocusOutline(_focused!.GetComponent<Selectable>() ?? (Component)t, Quad.FromRect(outline, toScreen), FocusColor, FocusWidth * Screen.CanvasScale);
+        var width = Accessibility.HighContrast ? HighContrastFocusWidth : FocusWidth;
+        List.AddFocusOutline(_focused!.GetComponent<Selectable>() ?? (Component)t, Quad.FromRect(OutlineRect(t), toScreen), FocusColor, width * Screen.CanvasScale);
+    }
+
+    // Light text (a label on a coloured button, a caption over art) gets a dark plate just behind its lines; dark
+    // text already sits on the light panels it was written for.
+    void AddBackdrop(Text text, Matrix3x2 toScreen, float alpha)
+    {
+        var c = text.color;
+        if (text.text.Length == 0 || c.a * alpha <= 0f || 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b < 0.6f) return;
+        var layout = text.Layout;
+        var lines = layout.LineList;
+        if (lines.Count == 0) return;
+        float left = float.MaxValue, right = float.MinValue;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            left = MathF.Min(left, lines[i].Position.X);
+            right = MathF.Max(right, lines[i].Position.X + lines[i].Width);
+        }
+        var top = lines[0].Position.Y;
+        var bottom = lines[^1].Position.Y - layout.LineHeight;
+        var pad = layout.FontSize * BackdropPadding;
+        var plate = new Rect(left - pad, bottom - pad / 2, right - left + 2 * pad, top - bottom + pad);
+        List.AddBackdrop(text, Quad.FromRect(plate, toScreen), BackdropColor with { a = BackdropColor.a * c.a * alpha });
     }
 }

@@ -41,6 +41,20 @@ public sealed class DrawRecord
         }
     }
 
+    /// <summary>High contrast: the paths of the objects outlined as taking taps, back to front.</summary>
+    public IReadOnlyList<string> TapOutlines => PathsOf(DrawCommandKind.TapOutline);
+
+    /// <summary>High contrast: the paths of the texts drawn on a dark plate, back to front.</summary>
+    public IReadOnlyList<string> Backdrops => PathsOf(DrawCommandKind.Backdrop);
+
+    List<string> PathsOf(DrawCommandKind kind)
+    {
+        var found = new List<string>();
+        foreach (ref readonly var c in List.Commands)
+            if (c.Kind == kind) found.Add(PathOf(c));
+        return found;
+    }
+
     /// <summary>The front-most visible text whose string equals <paramref name="text"/>, else the front-most one
     /// containing it, else null.</summary>
     public TextRecord? FindText(string text)

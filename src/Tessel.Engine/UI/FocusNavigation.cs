@@ -20,6 +20,14 @@ internal sealed class FocusNavigation
     /// <summary>The reachable targets in reading order (reused list).</summary>
     public List<GameObject> Collect(World world, bool drop)
     {
+        CollectReachable(world, drop);
+        SortInReadingOrder(_candidates);
+        return _candidates;
+    }
+
+    /// <summary>The reachable targets in drawing order (reused list; no sorting, so nothing is allocated).</summary>
+    public List<GameObject> CollectReachable(World world, bool drop)
+    {
         _walked.Clear();
         _candidates.Clear();
         var canvases = world.CanvasesInDrawOrder();
@@ -27,7 +35,6 @@ internal sealed class FocusNavigation
         // The raycast reuses the canvas list, so test reachability after the walk.
         foreach (var go in _walked)
             if (IsReachable(world, go, drop)) _candidates.Add(go);
-        SortInReadingOrder(_candidates);
         return _candidates;
     }
 

@@ -138,7 +138,13 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     {
         if (HasMasterCashe) return;
         CachePlayerData();
-        if (GD.M?.PlayerParameterEntity?.Value is { } saved) SpeechService.ApplySaved(saved.SpokenText);
+        if (GD.M?.PlayerParameterEntity?.Value is { } saved)
+        {
+            SpeechService.ApplySaved(saved.SpokenText);
+            // A saved switch that is on turns its option on; one that is off leaves what the start-up options chose.
+            Accessibility.HighContrast |= saved.HighContrast;
+            Accessibility.ReducedMotion |= saved.ReducedMotion;
+        }
         CacheMasterData();
         RefreshAppVersion();
 

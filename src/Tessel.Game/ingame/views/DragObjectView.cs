@@ -83,20 +83,21 @@ public class DragObjectView : SceneComponent, IBeginDragHandler, ICarryable, IEn
     }
 
     // Shakes the copy sideways where it was let go, then slides it back over its slot and puts it away. Real
-    // time, so a slowed or paused game speed does not hold the item in the air.
+    // time, so a slowed or paused game speed does not hold the item in the air. Reduced motion holds it still
+    // where it was let go, then at home, for the same time.
     IEnumerator RefuseRoutine(RectTransform copy)
     {
         var from = copy.localPosition;
         for (var t = 0f; t < ShakeSeconds; t += Time.unscaledDeltaTime)
         {
-            var fade = 1f - t / ShakeSeconds;
+            var fade = Accessibility.ReducedMotion ? 0f : 1f - t / ShakeSeconds;
             copy.localPosition = from + new Vector2(MathF.Sin(t * 50f) * ShakeWidth * fade, 0);
             yield return null;
         }
         var home = transform.localPosition;
         for (var t = 0f; t < ReturnSeconds; t += Time.unscaledDeltaTime)
         {
-            copy.localPosition = Vector2.Lerp(from, home, Easing.Evaluate(Ease.OutQuad, t / ReturnSeconds));
+            copy.localPosition = Vector2.Lerp(from, home, Accessibility.ReducedMotion ? 1f : Easing.Evaluate(Ease.OutQuad, t / ReturnSeconds));
             yield return null;
         }
         ReturnObject();

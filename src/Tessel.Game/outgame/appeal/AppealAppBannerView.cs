@@ -86,6 +86,8 @@ public class AppealAppBannerView : SceneComponent
 
     float Width => (_rectTransform ?? transform).rect.width;
 
-    // A slide time of zero (the parameter missing) moves the whole way at once instead of never arriving.
-    float StepThisFrame() => _scrollTime > 0 ? Width * (Time.deltaTime / _scrollTime) : float.PositiveInfinity;
+    // A slide time of zero (the parameter missing) moves the whole way at once instead of never arriving; so does
+    // reduced motion (nothing waits on the slide).
+    float StepThisFrame() =>
+        _scrollTime > 0 && !Accessibility.ReducedMotion ? Width * (Time.deltaTime / _scrollTime) : float.PositiveInfinity;
 }

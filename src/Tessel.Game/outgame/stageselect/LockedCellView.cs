@@ -30,7 +30,8 @@ public class LockedCellView : SceneComponent, IPointerClickHandler
         IsShaking = true;
         for (var t = 0f; t < ShakeSeconds; t += Time.unscaledDeltaTime)
         {
-            target.localRotation = MathF.Sin(t * 40f) * ShakeDegrees * (1f - t / ShakeSeconds);
+            // Reduced motion keeps the lock still; the sound alone answers the tap.
+            if (!Accessibility.ReducedMotion) target.localRotation = MathF.Sin(t * 40f) * ShakeDegrees * (1f - t / ShakeSeconds);
             yield return null;
         }
         target.localRotation = 0f;

@@ -5,7 +5,8 @@ namespace Tessel;
 
 /// <summary>
 /// A full-screen cover that fades in or out at a fixed rate. Each step adds the frame's share of the fade time, so a
-/// fade takes about the same time at any frame rate. A fade asked for while another runs ends at once, changing nothing.
+/// fade takes about the same time at any frame rate (and
+/// with reduced motion, when the cover jumps to its end at once). A fade asked for while another runs ends at once, changing nothing.
 /// </summary>
 public class FadeView : SceneComponent
 {
@@ -26,11 +27,15 @@ public class FadeView : SceneComponent
         IsPlaying = true;
         // The cover takes taps only while it can be seen.
         _canvas.blocksRaycasts = true;
+        // Reduced motion shows the end at once, but the fade keeps its frames, so what waits on it waits as long.
+        var level = _canvas.alpha;
+        var end = direction > 0 ? 1f : 0f;
         while (true)
         {
             var step = _fadeTime > 0 ? Time.deltaTime / _fadeTime : 1f;
-            _canvas.alpha += direction * step;
-            if (direction > 0 ? _canvas.alpha >= 1f : _canvas.alpha <= 0f) break;
+            level = Math.Clamp(level + direction * step, 0f, 1f);
+            _canvas.alpha = Accessibility.ReducedMotion ? end : level;
+            if (level == end) break;
             yield return null;
         }
         _canvas.blocksRaycasts = direction > 0;

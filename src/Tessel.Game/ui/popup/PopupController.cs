@@ -14,6 +14,9 @@ public class PopupController : KvSingletonBehaviour<PopupController>
     readonly List<PopupBase> _popups = new();
     [SerializeField] Image? _bgImage = null;
 
+    const float HighContrastDimAlpha = 0.88f;
+    float? _bgTemplateAlpha;
+
     public bool HasPopup => _popups.Count > 0;
 
     /// <summary>The popups on the stack, oldest first.</summary>
@@ -136,9 +139,16 @@ public class PopupController : KvSingletonBehaviour<PopupController>
     /// </summary>
     public void UpdateBgActive()
     {
-        if (_bgImage is not null) _bgImage.enabled = HasPopup;
+        if (_bgImage is not null)
+        {
+            _bgImage.enabled = HasPopup;
+            // High contrast dims the scene further, so the popup's panel stands clear of the art behind it.
+            _bgTemplateAlpha ??= _bgImage.color.a;
+            _bgImage.color = _bgImage.color.WithAlpha(Accessibility.HighContrast ? HighContrastDimAlpha : _bgTemplateAlpha.Value);
+        }
         OrderByStack();
     }
+
 
     void OrderByStack()
     {

@@ -3,7 +3,8 @@ using Tessel.Engine;
 namespace Tessel;
 
 /// <summary>
-/// The settings of the outgame screens: review, how to play, licences, terms, language and the volume. Choosing a
+/// The settings of the outgame screens: review, how to play, licences, terms, language, the volume, and the
+/// switches for spoken text, high contrast and reduced motion. Choosing a
 /// language closes the settings and loads the title scene again, so every screen is made anew in that language.
 /// </summary>
 public class PopupSetting : PopupBase
@@ -17,6 +18,10 @@ public class PopupSetting : PopupBase
     [SerializeField] Slider? _soundVolumeSlider = null;
     [SerializeField] Button? _speechButton = null;
     [SerializeField] Text? _speechText = null;
+    [SerializeField] Button? _highContrastButton = null;
+    [SerializeField] Text? _highContrastText = null;
+    [SerializeField] Button? _reducedMotionButton = null;
+    [SerializeField] Text? _reducedMotionText = null;
 
     bool _volumeChanged;
 
@@ -25,7 +30,7 @@ public class PopupSetting : PopupBase
         base.OnCreate();
         if (_languageText is not null && GM.I is { } manager) _languageText.text = manager.GetWord("settings_language_text", "");
         SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
-        ShowSpeech();
+        ShowSwitches();
         _canTapBackKey = true;
     }
 
@@ -38,6 +43,8 @@ public class PopupSetting : PopupBase
         _policyButton?.onClick.AddListener(KvUtil.OpenPolicyUrl);
         _languageButton?.onClick.AddListener(OnClickLanguageButton);
         _speechButton?.onClick.AddListener(OnClickSpeechButton);
+        _highContrastButton?.onClick.AddListener(OnClickHighContrastButton);
+        _reducedMotionButton?.onClick.AddListener(OnClickReducedMotionButton);
     }
 
     public override void Hide()
@@ -63,10 +70,25 @@ public class PopupSetting : PopupBase
         };
     }
 
-    void ShowSpeech()
+    void ShowSwitches()
     {
-        if (_speechText is not null && GM.I is { } manager)
-            _speechText.text = manager.GetWord(SpeechService.Current is null ? "settings_speech_off" : "settings_speech_on", "");
+        ShowSwitch(_speechText, SpeechService.Current is not null);
+        ShowSwitch(_highContrastText, Accessibility.HighContrast);
+        ShowSwitch(_reducedMotionText, Accessibility.ReducedMotion);
+    }
+
+    // Every switch says オン / オフ ("On" / "Off") with the words of the spoken-text switch, the first of them.
+    static void ShowSwitch(Text? label, bool on)
+    {
+        if (label is not null && GM.I is { } manager)
+            label.text = manager.GetWord(on ? "settings_speech_on" : "settings_speech_off", "");
+    }
+
+    static void Remember(Action<PlayerParameterEntity> change)
+    {
+        if (GD.M?.PlayerParameterEntity is not { } parameters) return;
+        change(parameters.Value);
+        GD.M.SavePlayerParameterEntity();
     }
 
     // Spoken text turns on or off at once and is remembered; the new state is said aloud when it is on.
@@ -74,13 +96,30 @@ public class PopupSetting : PopupBase
     {
         var on = SpeechService.Current is null;
         SpeechService.Switch(on);
-        if (GD.M?.PlayerParameterEntity is { } parameters)
-        {
-            parameters.Value.SpokenText = on;
-            GD.M.SavePlayerParameterEntity();
-        }
-        ShowSpeech();
+        Remember(p => p.SpokenText = on);
+        ShowSwitch(_speechText, on);
         SpeechService.Say(_speechText?.text);
+    }
+
+    // The engine reads both options every frame, so the screen behind the popup changes at once; the dimmer is
+    // the one thing drawn from a colour set when it was switched on.
+    void OnClickHighContrastButton()
+    {
+        var on = !Accessibility.HighContrast;
+        Accessibility.HighContrast = on;
+        Remember(p => p.HighContrast = on);
+        PopupController.Instance?.UpdateBgActive();
+        ShowSwitch(_highContrastText, on);
+        SpeechService.Say(_highContrastText?.text);
+    }
+
+    void OnClickReducedMotionButton()
+    {
+        var on = !Accessibility.ReducedMotion;
+        Accessibility.ReducedMotion = on;
+        Remember(p => p.ReducedMotion = on);
+        ShowSwitch(_reducedMotionText, on);
+        SpeechService.Say(_reducedMotionText?.text);
     }
 
     void OnClickHowtoButton() => PopupController.Instance?.Create<PopupTutorial>();
