@@ -7,9 +7,9 @@ namespace Tessel.Desktop.Tests.Solve;
 /// <summary>
 /// The play scripts the stage solver writes — one per reachable ending of every normal stage open today,
 /// in both languages — each run by the built <c>tessel</c>, headless with its stage opened by --stage, from a fresh data folder, as an author or CI
-/// would run them.
+/// would run them; and all of them again with --reduced-motion, which must not change where any of them ends.
 /// </summary>
-public sealed class SolverScriptTests
+public sealed class SolverScriptTests(SolverScriptTests.SolvedScripts solved) : IClassFixture<SolverScriptTests.SolvedScripts>
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
@@ -23,30 +23,49 @@ public sealed class SolverScriptTests
         return Path.Combine(dir, "content");
     }
 
-    [Fact]
-    public async Task Every_script_the_solver_writes_plays_to_its_ending()
+    /// <summary>The shipped content solved once for both runs of its scripts.</summary>
+    public sealed class SolvedScripts : IAsyncLifetime
     {
-        using var output = new TempFolder();
-        var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", RepoContent(), "--out", output.Path])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        var said = solve.StandardOutput.ReadToEndAsync();
-        var complained = solve.StandardError.ReadToEndAsync();
-        using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5))) await solve.WaitForExitAsync(limit.Token);
-        Assert.True(solve.ExitCode == 0, $"solve failed:\n{await said}\n{await complained}");
+        readonly TempFolder _output = new();
 
-        var scripts = Directory.GetFiles(output.Path, "stage*.txt").Order().ToList();
-        Assert.NotEmpty(scripts);
+        public IReadOnlyList<string> Scripts { get; private set; } = [];
+
+        public async Task InitializeAsync()
+        {
+            var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", RepoContent(), "--out", _output.Path])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            var said = solve.StandardOutput.ReadToEndAsync();
+            var complained = solve.StandardError.ReadToEndAsync();
+            using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5))) await solve.WaitForExitAsync(limit.Token);
+            Assert.True(solve.ExitCode == 0, $"solve failed:\n{await said}\n{await complained}");
+            Scripts = Directory.GetFiles(_output.Path, "stage*.txt").Order().ToList();
+        }
+
+        public Task DisposeAsync()
+        {
+            _output.Dispose();
+            return Task.CompletedTask;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Every_script_the_solver_writes_plays_to_its_ending(bool reducedMotion)
+    {
+        Assert.NotEmpty(solved.Scripts);
         var failures = new ConcurrentBag<string>();
-        await Parallel.ForEachAsync(scripts, new ParallelOptions { MaxDegreeOfParallelism = 4 }, (script, _) =>
+        await Parallel.ForEachAsync(solved.Scripts, new ParallelOptions { MaxDegreeOfParallelism = 4 }, (script, _) =>
         {
             using var data = new TempFolder();
             var lang = script.EndsWith(".ja.txt", StringComparison.Ordinal) ? "ja" : "en";
             // Each script opens its own stage, named in its file name as "stage<content id>-…".
             var stage = System.Text.RegularExpressions.Regex.Match(Path.GetFileName(script), @"^stage(\d+)-").Groups[1].Value;
-            var run = Tessel.Run(["--headless", "--stage", stage, "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
+            string[] motion = reducedMotion ? ["--reduced-motion"] : [];
+            var run = Tessel.Run(["--headless", "--stage", stage, "--lang", lang, "--data-dir", data.Path, "--ads", "instant", .. motion, "--script", script], NoDisplay);
             if (run.ExitCode != 0 || !run.Stdout.Contains("all steps passed", StringComparison.Ordinal))
                 failures.Add($"{Path.GetFileName(script)}: {run.Stderr}");
             return ValueTask.CompletedTask;
