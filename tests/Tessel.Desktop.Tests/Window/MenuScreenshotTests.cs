@@ -40,10 +40,12 @@ public sealed class MenuScreenshotTests
         using (var settings = new Shot(Path.Combine(shots, "settings.png")))
         {
             Assert.True(settings.CountNear(Card, 0, -310, 400, 60, 12) > 3000, $"{settings.File}: no card");
-            Assert.True(settings.CountNear(Blue, 0, 180, 260, 40) > 2000, $"{settings.File}: no how-to button");
-            Assert.True(settings.CountNear(Green, 75, -120, 200, 40) > 2000, $"{settings.File}: no language button");
-            Assert.True(settings.CountNear(Green, -10, -230, 100, 14) > 400, $"{settings.File}: no slider fill");
-            Assert.True(settings.CountNear(Green, 75, -328, 200, 30) > 2000, $"{settings.File}: no spoken-text switch");
+            Assert.True(settings.CountNear(Blue, 0, 325, 260, 40) > 2000, $"{settings.File}: no how-to button");
+            Assert.True(settings.CountNear(Green, 75, 47, 200, 40) > 2000, $"{settings.File}: no language button");
+            Assert.True(settings.CountNear(Green, -10, -47, 100, 14) > 400, $"{settings.File}: no slider fill");
+            Assert.True(settings.CountNear(Green, 120, -133, 150, 30) > 1500, $"{settings.File}: no spoken-text switch");
+            Assert.True(settings.CountNear(Green, 120, -297, 150, 30) > 1500, $"{settings.File}: no high-contrast switch");
+            Assert.True(settings.CountNear(Green, 120, -379, 150, 30) > 1500, $"{settings.File}: no reduced-motion switch");
         }
         using (var language = new Shot(Path.Combine(shots, "language.png")))
         {
