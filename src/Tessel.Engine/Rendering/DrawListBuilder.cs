@@ -58,11 +58,11 @@ public sealed class DrawListBuilder
     }
 
     // The things in the scene a tap reaches now, by the rule the pointer and the focus share; controls and item
-    // slots already look like what they are, so they are left without an outline.
+    // slots already look like what they are, so only the marked things of a scene are outlined.
     void CollectTappable(World world)
     {
         foreach (var go in _targets.CollectReachable(world, drop: false))
-            if (go.GetComponent<Selectable>() is null && !FocusNavigation.IsCarryable(go)) _tappable.Add(go);
+            if (go.GetComponent<IOutlinedTapTarget>() is { } marked && marked is not Behaviour { enabled: false }) _tappable.Add(go);
     }
 
     void Visit(RectTransform t, Matrix3x2 toScreen, float parentAlpha)

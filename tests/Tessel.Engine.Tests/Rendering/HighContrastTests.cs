@@ -41,6 +41,7 @@ public class HighContrastTests : IDisposable
         ImageBox(_canvas, "Cover", 200, -300, 100, 100); // in front of Hidden: a tap there never reaches it
         Target("Switched off", -200, -300).SetActive(false);
         ButtonBox(_canvas, "Button", 0, 0); // a control looks like one already
+        ImageBox(_canvas, "Locked", 0, -100, 80, 80).gameObject.AddComponent<Unmarked>(); // answers taps, but is no thing of the scene
         _host.Step();
 
         Assert.Equal(["Canvas/Door", "Canvas/Lamp"], _host.DrawRecord.TapOutlines);
@@ -95,7 +96,12 @@ public class HighContrastTests : IDisposable
 
     float FocusWidth() => _host.DrawList.Commands.ToArray().Single(c => c.Kind == DrawCommandKind.FocusOutline).PixelSize;
 
-    sealed class Tappable : SceneComponent, IPointerClickHandler
+    sealed class Unmarked : SceneComponent, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData eventData) { }
+    }
+
+    sealed class Tappable : SceneComponent, IOutlinedTapTarget
     {
         public void OnPointerClick(PointerEventData eventData) { }
     }

@@ -5,9 +5,10 @@ namespace Tessel.View;
 
 /// <summary>
 /// One object of the stage, identified by its name without spaces. It carries the command components bound to it
-/// (one list per command type, each in master-data order) and raises a tap when the player clicks it.
+/// (one list per command type, each in master-data order) and raises a tap when the player clicks it; high
+/// contrast outlines it while a tap reaches it.
 /// </summary>
-public class StageObjectView : SceneComponent, IPointerClickHandler, IDropHandler
+public class StageObjectView : SceneComponent, IOutlinedTapTarget, IDropHandler
 {
     /// <summary>Raised with the object id when the object is tapped.</summary>
     public event Action<string>? OnPointerDown;
