@@ -3,7 +3,8 @@ namespace Tessel.Desktop.Tests.Playthrough;
 /// <summary>
 /// The shipped game played through by script, headless, through the embedded content server: from the title every
 /// gameover of every stage with a retry after each, then the clears, checking the overlay texts; then a second
-/// start over the same saves, which must remember it all. Once in Japanese and once in English.
+/// start over the same saves, which must remember it all. Once in Japanese and once in English, and both again
+/// with --reduced-motion, which must not change what any step meets.
 /// </summary>
 public sealed class PlaythroughTests
 {
@@ -16,37 +17,43 @@ public sealed class PlaythroughTests
         return Path.Combine(dir, "tests", "Scripts", name);
     }
 
-    static Tessel.Result Play(string script, string lang, TempFolder data) =>
-        Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", Script(script)], NoDisplay);
+    static Tessel.Result Play(string script, string lang, TempFolder data, bool reducedMotion = false) =>
+        Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", .. Motion(reducedMotion), "--script", Script(script)], NoDisplay);
+
+    static string[] Motion(bool reduced) => reduced ? ["--reduced-motion"] : [];
 
     [Theory]
-    [InlineData("ja")]
-    [InlineData("en")]
-    public void Every_gameover_and_every_clear_can_be_reached_and_the_next_start_keeps_the_progress(string lang)
+    [InlineData("ja", false)]
+    [InlineData("en", false)]
+    [InlineData("ja", true)]
+    [InlineData("en", true)]
+    public void Every_gameover_and_every_clear_can_be_reached_and_the_next_start_keeps_the_progress(string lang, bool reducedMotion)
     {
         using var data = new TempFolder();
 
-        var play = Play($"playthrough-{lang}.txt", lang, data);
+        var play = Play($"playthrough-{lang}.txt", lang, data, reducedMotion);
         Assert.True(play.ExitCode == 0, play.ToString());
         Assert.Contains("all steps passed", play.Stdout);
         // Every picture, animation and sound the stages ask for is found (a file left behind in a move would not be).
         Assert.DoesNotContain("Resources.Load", play.Stdout + play.Stderr);
 
-        var again = Play($"after-playthrough-{lang}.txt", lang, data);
+        var again = Play($"after-playthrough-{lang}.txt", lang, data, reducedMotion);
         Assert.True(again.ExitCode == 0, again.ToString());
     }
 
     // The extra stages are the end of the playthrough; each also opens on its own (--stage), as an author plays it.
     [Theory]
-    [InlineData(16, "ja")]
-    [InlineData(16, "en")]
-    [InlineData(17, "ja")]
-    [InlineData(17, "en")]
-    public void Each_extra_stage_plays_every_gameover_and_its_clear_when_opened_on_its_own(int stage, string lang)
+    [InlineData(16, "ja", false)]
+    [InlineData(16, "en", false)]
+    [InlineData(17, "ja", false)]
+    [InlineData(17, "en", false)]
+    [InlineData(16, "en", true)]
+    [InlineData(17, "ja", true)]
+    public void Each_extra_stage_plays_every_gameover_and_its_clear_when_opened_on_its_own(int stage, string lang, bool reducedMotion)
     {
         using var data = new TempFolder();
         var play = Tessel.Run(["--headless", "--stage", stage.ToString(), "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
-            "--script", Script($"stage{stage}-{lang}.txt")], NoDisplay);
+            .. Motion(reducedMotion), "--script", Script($"stage{stage}-{lang}.txt")], NoDisplay);
         Assert.True(play.ExitCode == 0, play.ToString());
         Assert.Contains("all steps passed", play.Stdout);
         Assert.DoesNotContain("Resources.Load", play.Stdout + play.Stderr);
