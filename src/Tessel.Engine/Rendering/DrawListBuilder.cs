@@ -37,6 +37,7 @@ public sealed class DrawListBuilder
     readonly FocusNavigation _targets = new();
     readonly HashSet<GameObject> _tappable = new();
     readonly List<(RectTransform Source, Quad Quad, Rect? Clip)> _pendingOutlines = new();
+    (RectTransform Source, Matrix3x2 ToScreen)? _pendingFocus;
     GameObject? _focused;
 
     /// <summary>Fills <see cref="List"/> with what <paramref name="world"/> shows now.</summary>
@@ -105,9 +106,13 @@ public sealed class DrawListBuilder
             Visit(child, child.LocalMatrix * toScreen, alpha);
         }
         if (mask is not null) List.PopClip(mask);
-        if (_tappable.Count > 0 && _tappable.Contains(go))
+        // The thing in focus has the focus ring instead of its outline; in high contrast the ring waits for the end
+        // of the canvas too, so the shade of a dark room does not dim it either.
+        var focused = _focused is not null && _focused == go;
+        if (focused && !Accessibility.HighContrast) AddFocusOutline(t, toScreen);
+        else if (focused) _pendingFocus = (t, toScreen);
+        else if (_tappable.Count > 0 && _tappable.Contains(go))
             _pendingOutlines.Add((t, Quad.FromRect(OutlineRect(t), toScreen), List.HasClip ? List.CurrentClip : null));
-        if (_focused is not null && _focused == go) AddFocusOutline(t, toScreen);
     }
 
     // The outlines go over everything else of their canvas, so a shade the stage lays over its art (a dark room)
@@ -117,6 +122,9 @@ public sealed class DrawListBuilder
         foreach (var (source, quad, clip) in _pendingOutlines)
             List.AddTapOutline(source, InsideFrame(quad), TapOutlineColor, TapOutlineWidth * Screen.CanvasScale, clip);
         _pendingOutlines.Clear();
+        if (_pendingFocus is not { } focus) return;
+        AddFocusOutline(focus.Source, focus.ToScreen);
+        _pendingFocus = null;
     }
 
     // Art may run past the edge of the frame; its outline is kept inside, where all four sides can be seen. A

@@ -66,9 +66,10 @@ public class HighContrastTests : IDisposable
     }
 
     [Fact]
-    public void The_focus_ring_is_wider_and_light_text_gets_a_dark_plate()
+    public void The_focus_ring_is_wider_replaces_the_outline_and_light_text_gets_a_dark_plate()
     {
         var door = Target("Door", 0, 200);
+        Target("Lamp", 0, 400);
         var light = Box(_canvas, "Caption", 0, -200, 300, 60).AddComponent<Text>();
         light.text = "Caption";
         light.color = Color.white;
@@ -77,9 +78,12 @@ public class HighContrastTests : IDisposable
         dark.color = new Color(0.17f, 0.18f, 0.26f);
         _host.Step();
         _host.PressKey(KeyCode.Tab);
+        _host.PressKey(KeyCode.Tab);
         Assert.Same(door, _host.Events.focusedObject);
         _host.Step();
         var wide = FocusWidth();
+        Assert.Equal(["Canvas/Lamp"], _host.DrawRecord.TapOutlines);
+        Assert.Equal(DrawCommandKind.FocusOutline, _host.DrawList.Commands[^1].Kind); // over the outlines
 
         Assert.Equal(["Canvas/Caption"], _host.DrawRecord.Backdrops);
         var commands = _host.DrawList.Commands.ToArray();
