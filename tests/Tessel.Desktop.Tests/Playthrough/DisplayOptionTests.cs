@@ -11,27 +11,6 @@ public sealed class DisplayOptionTests
 
     const string Window = "PopupController/PopupConfig/Window/";
 
-    // From a new player's first start to the settings on the title.
-    const string ToSettings = """
-        wait-scene Title 30
-        wait-active Title/Opening/SkipButton 10
-        tap Title/Opening/SkipButton
-        wait-scene Ingame
-        wait-active Ok 15
-        tap Ok
-        wait 1
-        tap UICanvas/TopBar/MenuButton
-        wait 1
-        tap StageSelect
-        wait-scene Outgame 10
-        tap StageSelect/BackButton
-        wait-scene Title 10
-        wait 1
-        tap SettingButton
-        wait 1
-
-        """;
-
     static string Expect(string row, string state) => $"expect-text {Window}{row}/{row}Button/Label \"{state}\"\n";
 
     [Fact]
@@ -39,7 +18,7 @@ public sealed class DisplayOptionTests
     {
         using var data = new TempFolder();
         var switchOn = data["switch.txt"];
-        File.WriteAllText(switchOn, ToSettings
+        File.WriteAllText(switchOn, ScriptRoutes.ToTitleSettings
             + Expect("HighContrast", "Off") + Expect("ReducedMotion", "Off")
             + $"tap {Window}HighContrast/HighContrastButton\n" + $"tap {Window}ReducedMotion/ReducedMotionButton\n"
             + Expect("HighContrast", "On") + Expect("ReducedMotion", "On")

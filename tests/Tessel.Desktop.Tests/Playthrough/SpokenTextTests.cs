@@ -64,23 +64,7 @@ public sealed class SpokenTextTests
         var log = data["spoken.log"];
         var tool = StandInTool(data, log);
         var switchOn = data["switch.txt"];
-        File.WriteAllText(switchOn, """
-            wait-scene Title 30
-            wait-active Title/Opening/SkipButton 10
-            tap Title/Opening/SkipButton
-            wait-scene Ingame
-            wait-active Ok 15
-            tap Ok
-            wait 1
-            tap UICanvas/TopBar/MenuButton
-            wait 1
-            tap StageSelect
-            wait-scene Outgame 10
-            tap StageSelect/BackButton
-            wait-scene Title 10
-            wait 1
-            tap SettingButton
-            wait 1
+        File.WriteAllText(switchOn, ScriptRoutes.ToTitleSettings + """
             expect-text PopupController/PopupConfig/Window/Speech/SpeechButton/Label "Off"
             tap PopupController/PopupConfig/Window/Speech/SpeechButton
             expect-text PopupController/PopupConfig/Window/Speech/SpeechButton/Label "On"

@@ -84,42 +84,32 @@ public class PopupSetting : PopupBase
             label.text = manager.GetWord(on ? "settings_speech_on" : "settings_speech_off", "");
     }
 
-    static void Remember(Action<PlayerParameterEntity> change)
-    {
-        if (GD.M?.PlayerParameterEntity is not { } parameters) return;
-        change(parameters.Value);
-        GD.M.SavePlayerParameterEntity();
-    }
-
     // Spoken text turns on or off at once and is remembered; the new state is said aloud when it is on.
-    void OnClickSpeechButton()
-    {
-        var on = SpeechService.Current is null;
-        SpeechService.Switch(on);
-        Remember(p => p.SpokenText = on);
-        ShowSwitch(_speechText, on);
-        SpeechService.Say(_speechText?.text);
-    }
+    void OnClickSpeechButton() =>
+        Flip(SpeechService.Current is null, SpeechService.Switch, (p, on) => p.SpokenText = on, _speechText);
 
-    // The engine reads both options every frame, so the screen behind the popup changes at once; the dimmer is
-    // the one thing drawn from a colour set when it was switched on.
-    void OnClickHighContrastButton()
+    // The engine reads both display options every frame, so the screen behind the popup changes at once; the dimmer
+    // is the one thing drawn from a colour set when it was switched on.
+    void OnClickHighContrastButton() => Flip(!Accessibility.HighContrast, on =>
     {
-        var on = !Accessibility.HighContrast;
         Accessibility.HighContrast = on;
-        Remember(p => p.HighContrast = on);
         PopupController.Instance?.UpdateBgActive();
-        ShowSwitch(_highContrastText, on);
-        SpeechService.Say(_highContrastText?.text);
-    }
+    }, (p, on) => p.HighContrast = on, _highContrastText);
 
-    void OnClickReducedMotionButton()
+    void OnClickReducedMotionButton() =>
+        Flip(!Accessibility.ReducedMotion, on => Accessibility.ReducedMotion = on, (p, on) => p.ReducedMotion = on, _reducedMotionText);
+
+    // A switch acts at once, is kept with the player's parameters, shows its new state and says it.
+    static void Flip(bool on, Action<bool> apply, Action<PlayerParameterEntity, bool> remember, Text? label)
     {
-        var on = !Accessibility.ReducedMotion;
-        Accessibility.ReducedMotion = on;
-        Remember(p => p.ReducedMotion = on);
-        ShowSwitch(_reducedMotionText, on);
-        SpeechService.Say(_reducedMotionText?.text);
+        apply(on);
+        if (GD.M?.PlayerParameterEntity is { } parameters)
+        {
+            remember(parameters.Value, on);
+            GD.M.SavePlayerParameterEntity();
+        }
+        ShowSwitch(label, on);
+        SpeechService.Say(label?.text);
     }
 
     void OnClickHowtoButton() => PopupController.Instance?.Create<PopupTutorial>();
