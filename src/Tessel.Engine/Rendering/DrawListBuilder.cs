@@ -5,8 +5,9 @@ namespace Tessel.Engine;
 /// <summary>
 /// Builds a frame's <see cref="DrawList"/> by walking the active canvases in drawing order, each in hierarchy order
 /// (parents before children, siblings in order). Along the way it multiplies canvas-group alphas, pushes and pops
-/// the clips of masks, lets controls tint their graphics and outlines the keyboard-focused control. Hosts call
-/// <see cref="Build"/> in the frame's drawing slot, after the animation phase.
+/// the clips of masks, lets controls tint their graphics and outlines the keyboard-focused control; in high contrast
+/// (<see cref="Accessibility.HighContrast"/>) it also outlines what a tap reaches now and backs light text with a
+/// dark plate. Hosts call <see cref="Build"/> in the frame's drawing slot, after the animation phase.
 /// </summary>
 public sealed class DrawListBuilder
 {
