@@ -47,8 +47,13 @@ public class PlayerTableTests
         var dao = install.Dao("player_parameter");
         dao.DropTable();
         var older = PlayerParameterEntity.Columns.SkipLast(2).ToList();
-        var attributes = older.Select(c => c.Type == PlayerDAO.EAttributeType.PrimaryKey
-            ? "INTEGER PRIMARY KEY NOT NULL" : $"{(c.Type == PlayerDAO.EAttributeType.Real ? "REAL" : "INTEGER")} NOT NULL DEFAULT {c.DefaultValue}").ToList();
+        var attributes = older.Select(c => c.Type switch
+        {
+            PlayerDAO.EAttributeType.PrimaryKey => "INTEGER PRIMARY KEY NOT NULL",
+            PlayerDAO.EAttributeType.Real => $"REAL NOT NULL DEFAULT {c.DefaultValue}",
+            PlayerDAO.EAttributeType.Text => $"TEXT NOT NULL DEFAULT '{c.DefaultValue}'",
+            _ => $"INTEGER NOT NULL DEFAULT {c.DefaultValue}",
+        }).ToList();
         Assert.Equal(0, dao.CreateTable(attributes, older.Select(c => c.Name).ToList()));
         dao.InsertDataBySentence("id , first_view_stage_id , bgm_volume", "1 , 7 , 0.75");
 
@@ -57,7 +62,8 @@ public class PlayerTableTests
 
         var row = Assert.Single(install.Dao("player_parameter").GetAllData().Rows);
         Assert.Equal(PlayerParameterEntity.Columns.Select(c => c.Name), row.Keys);
-        Assert.Equal(0, row["is_done_data_migration"]);
+        Assert.Equal(0, row["high_contrast"]);
+        Assert.Equal(0, row["reduced_motion"]);
         Assert.Equal("0", row["before_scene"]);
         Assert.Equal(7, row["first_view_stage_id"]);
         Assert.Equal(0.75f, install.Model.PlayerParameterEntity!.Value.BgmVolume);
