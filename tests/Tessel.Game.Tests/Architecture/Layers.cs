@@ -26,8 +26,9 @@ public static class Layers
     /// </summary>
     public static readonly HashSet<string> Accessors = ["GM", "GD", "GAM", "GV", "Service", "KvGameManager"];
 
-    /// <summary>What the out-of-stage screens may name of ingame: entering a stage and reading how it ended.</summary>
-    public static readonly HashSet<string> IngameSeam = ["IngameScreen", "GameStatus"];
+    /// <summary>What the out-of-stage screens may name of ingame: entering a stage, and reading (and advancing the
+    /// hints of) the stage on screen.</summary>
+    public static readonly HashSet<string> IngameSeam = ["IngameScreen", "GameStatus", "StageOnScreen"];
 
     /// <summary>What ingame may name of outgame: nothing.</summary>
     public static readonly HashSet<string> OutgameSeam = [];
@@ -37,7 +38,8 @@ public static class Layers
         if (fromFolder == toFolder) return true;
         if (!Level.TryGetValue(fromFolder, out var from) || !Level.TryGetValue(toFolder, out var to)) return true;
         if (toFolder == "core" && Accessors.Contains(typeName)) return from >= Level["services"];
-        if (fromFolder == "outgame" && toFolder == "ingame") return IngameSeam.Contains(typeName);
+        if (toFolder == "ingame" && IngameSeam.Contains(typeName)) return from >= Level["ingame"];
+        if (fromFolder == "outgame" && toFolder == "ingame") return false;
         if (fromFolder == "ingame" && toFolder == "outgame") return OutgameSeam.Contains(typeName);
         return to <= from;
     }
