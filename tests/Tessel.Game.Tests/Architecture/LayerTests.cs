@@ -20,6 +20,7 @@ public sealed class LayerTests
     [
         new("core/GD.cs", "namespace Tessel; public static class GD { }"),
         new("core/BootPopups.cs", "namespace Tessel; static class BootPopups { }"),
+        new("core/KvGameManager.cs", "namespace Marlo; public class KvGameManager { public enum LanguageType { None } public void Init() { } }"),
         new("ingame/views/StageObjectView.cs", "namespace Tessel.View; public class StageObjectView { }"),
         new("ingame/presenters/StageOnScreen.cs", "namespace Tessel.Presenter; public static class StageOnScreen { }"),
         new("ingame/presenters/IngamePresenter.cs", "namespace Tessel.Presenter; public class IngamePresenter { }"),
@@ -43,9 +44,13 @@ public sealed class LayerTests
         { "outgame/Planted.cs", "class Planted { void M(IngamePresenter p) { } }", "IngamePresenter" },
         { "ingame/Planted.cs", "class Planted { object? M() => typeof(HintButtonView); }", "HintButtonView" },
         { "services/Planted.cs", "class Planted { object M() => nameof(BootPopups); }", "BootPopups" },
+        { "ui/Planted.cs", "class Planted { void M(Marlo.KvGameManager m) => m.Init(); }", "KvGameManager" },
+        { "ui/Planted.cs", "class Planted { object? M() => Tessel.Presenter.StageOnScreen.Status; }", "StageOnScreen" },
+        { "util/Planted.cs", "class Planted { Marlo.KvGameManager.LanguageType L; }", "KvGameManager.LanguageType" },
         // the seams and the downward names pass
         { "outgame/Planted.cs", "class Planted { object? M() => StageOnScreen.Status; }", null },
         { "ingame/Planted.cs", "class Planted { object? M() => GD.I; }", null },
+        { "ui/Planted.cs", "class Planted { Marlo.KvGameManager.LanguageType L = Marlo.KvGameManager.LanguageType.None; }", null },
         { "ui/Planted.cs", "class Planted { StageType T; StageState S; string P = GlobalPath.Root; }", null },
         { "playerdata/Planted.cs", "class Planted { StageType T; }", null },
         // a member that shares a type's name is not the type

@@ -62,12 +62,12 @@ public static class LayerWalk
             var own = source.Folder;
             var named = new SortedSet<string>(StringComparer.Ordinal);
             foreach (var name in root.DescendantNodes().OfType<SimpleNameSyntax>())
-                if (CanBeType(name)) named.Add(name.Identifier.Text);
+                if (CanBeType(name)) named.Add(name.Identifier.Text + MemberOf(name));
             foreach (var type in root.DescendantNodes().OfType<BaseTypeDeclarationSyntax>())
                 if (type.Modifiers.Any(SyntaxKind.PartialKeyword)) named.Add(type.Identifier.Text);
             foreach (var name in named)
             {
-                if (!homes.TryGetValue(name, out var folders) || folders.Contains(own)) continue;
+                if (!homes.TryGetValue(name.Split('.')[0], out var folders) || folders.Contains(own)) continue;
                 foreach (var folder in folders.Order(StringComparer.Ordinal))
                     if (!Layers.MayUse(own, folder, name)) violations.Add(new Violation(source.Path, name, folder));
             }
@@ -75,14 +75,46 @@ public static class LayerWalk
         return violations;
     }
 
-    /// <summary>A simple name that may stand for a type: anything but the member after a dot (or "?."), and not
-    /// the name of a named argument or an object initializer's member.</summary>
+    /// <summary>
+    /// ".Member" when the name is the type of one of the members the layers may reach one by one (the game
+    /// manager's language enum and its reading), else "". Any other use of the type counts as the type.
+    /// </summary>
+    static string MemberOf(SimpleNameSyntax name)
+    {
+        SyntaxNode whole = name.Parent switch
+        {
+            QualifiedNameSyntax qualified when qualified.Right == name => qualified,
+            MemberAccessExpressionSyntax access when access.Name == name => access,
+            _ => name,
+        };
+        var member = whole.Parent switch
+        {
+            QualifiedNameSyntax qualified when qualified.Left == whole => qualified.Right.Identifier.Text,
+            MemberAccessExpressionSyntax access when access.Expression == whole => access.Name.Identifier.Text,
+            _ => null,
+        };
+        var qualifiedName = name.Identifier.Text + "." + member;
+        return member is not null && Layers.Accessors.Contains(qualifiedName) ? "." + member : "";
+    }
+
+    /// <summary>A simple name that may stand for a type: anything but the member after a dot (or "?.") — unless
+    /// what stands before the dot is a namespace of the game — and not the name of a named argument or an object
+    /// initializer's member.</summary>
     static bool CanBeType(SimpleNameSyntax name) => name.Parent switch
     {
-        MemberAccessExpressionSyntax access => access.Expression == name,
+        MemberAccessExpressionSyntax access => access.Expression == name || IsGameNamespace(access.Expression),
         MemberBindingExpressionSyntax => false,
         NameColonSyntax => false,
         AssignmentExpressionSyntax assign when assign.Parent is InitializerExpressionSyntax => assign.Right == name,
         _ => true,
+    };
+
+    // "Tessel", "Tessel.View", "global::Marlo": a dotted chain of plain names that starts at one of the game's roots.
+    static bool IsGameNamespace(ExpressionSyntax expression) => expression switch
+    {
+        IdentifierNameSyntax root => root.Identifier.Text is "Tessel" or "Marlo",
+        AliasQualifiedNameSyntax alias => alias.Name.Identifier.Text is "Tessel" or "Marlo",
+        MemberAccessExpressionSyntax access => access.Name is IdentifierNameSyntax && IsGameNamespace(access.Expression),
+        _ => false,
     };
 }

@@ -20,11 +20,12 @@ public static class Layers
     };
 
     /// <summary>
-    /// The short accessors of the running game. They live in core (which composes the game) and are the one way a
-    /// screen or a service reaches what core made; the data layer and util never call them, they are handed what
-    /// they need.
+    /// The short accessors of the running game, and the game manager's language enum and its reading. They live in
+    /// core (which composes the game) and are the one way a screen or a service reaches what core made; the data
+    /// layer and util never name them, they are handed what they need.
     /// </summary>
-    public static readonly HashSet<string> Accessors = ["GM", "GD", "GAM", "GV", "Service", "KvGameManager"];
+    public static readonly HashSet<string> Accessors =
+        ["GM", "GD", "GAM", "GV", "Service", "KvGameManager.LanguageType", "KvGameManager.ChosenLanguage"];
 
     /// <summary>What the out-of-stage screens may name of ingame: entering a stage, and reading (and advancing the
     /// hints of) the stage on screen.</summary>
