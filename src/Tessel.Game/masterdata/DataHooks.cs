@@ -16,7 +16,7 @@ public static class DataHooks
     /// <summary>Whether the installed app is newer than the one that last ran, which refetches every content file.</summary>
     public static Func<bool> IsAppVersionUp { get; set; } = () => false;
 
-    /// <summary>Shows the network-error popup; the action runs once it is closed. False when no popup could be shown.</summary>
+    /// <summary>Shows the network-error popup; the action runs once it is closed. False when no game manager runs to show it.</summary>
     public static Func<Action, bool> ShowNetworkError { get; set; } = _ => false;
 
     public static Action ShowLoading { get; set; } = () => { };

@@ -30,8 +30,10 @@ public class HintButtonView : SceneComponent
         Service.Ad?.HideRectangleBanner();
     }
 
-    /// <summary>Opens the hint popup for the stage on screen with the hints this visit has revealed (the menu's way in).</summary>
-    /// Null outside a stage, or when no popup could be made.
+    /// <summary>
+    /// Opens the hint popup for the stage on screen with the hints this visit has revealed (the menu's way in too);
+    /// null outside a stage, or when no popup could be made.
+    /// </summary>
     public static PopupHint? OpenForStageOnScreen()
     {
         if (StageOnScreen.StageInfo is not { } stage) return null;

@@ -41,9 +41,9 @@ public class PopupHintPresenter : SceneComponent
     /// <summary>One revealed hint: the stage visit counts it, and the event says whether play or a result asked.</summary>
     public void OnClickedHintButton(int index)
     {
-        if (StageOnScreen.StageInfo is null) return;
+        if (StageOnScreen.StageInfo is not { } stage) return;
         StageOnScreen.ProceedHintIndex();
-        var prefabId = StageOnScreen.StageInfo.PrefabId;
+        var prefabId = stage.PrefabId;
         var hintNum = StageOnScreen.HintIndex;
         var status = StageOnScreen.Status ?? GameStatus.PLAY;
         if (status != GameStatus.PLAY) Service.Analytics?.SendShowHintByResultLogEvent(prefabId, hintNum);
