@@ -8,7 +8,7 @@ namespace Tessel.View;
 /// (one list per command type, each in master-data order) and raises a tap when the player clicks it; high
 /// contrast outlines it while a tap reaches it.
 /// </summary>
-public class StageObjectView : SceneComponent, IOutlinedTapTarget, IDropHandler
+public class StageObjectView : SceneComponent, IOutlinedTapTarget, IDropHandler, IMenuObject
 {
     /// <summary>Raised with the object id when the object is tapped.</summary>
     public event Action<string>? OnPointerDown;
