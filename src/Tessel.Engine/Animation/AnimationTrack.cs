@@ -6,6 +6,7 @@ namespace Tessel.Engine;
 public sealed class AnimationTrack
 {
     readonly AnimationKey[] _keys;
+    readonly int[] _movementEnds;
     Sprite?[]? _sprites;
     bool[]? _spriteLooked;
 
@@ -15,6 +16,12 @@ public sealed class AnimationTrack
         Path = path;
         Property = property;
         _keys = keys;
+        // Keys that change the value one after another are one movement; a key that repeats the one before is a
+        // pause. Each key knows the last key of the movement it starts (itself when a pause follows it).
+        _movementEnds = new int[keys.Length];
+        _movementEnds[^1] = keys.Length - 1;
+        for (var i = keys.Length - 2; i >= 0; i--)
+            _movementEnds[i] = keys[i].Value == keys[i + 1].Value ? i : _movementEnds[i + 1];
     }
 
     public string Path { get; }
@@ -24,8 +31,8 @@ public sealed class AnimationTrack
     /// <summary>Active and sprite tracks jump from key to key; the others interpolate.</summary>
     public bool IsDiscrete => Property is AnimatedProperty.Active or AnimatedProperty.Sprite;
 
-    /// <summary>Movement, growth, turning and fading: what reduced motion settles at the end of the pass. Colour,
-    /// sprite and active keys carry what the scene shows, so they keep their times.</summary>
+    /// <summary>Movement, growth, turning and fading: what reduced motion shows at its end (<see cref="EvaluateSettled"/>).
+    /// Colour, sprite and active keys carry what the scene shows, so they keep their times.</summary>
     public bool IsMotion => Property is not (AnimatedProperty.Color or AnimatedProperty.Sprite or AnimatedProperty.Active);
 
     /// <summary>The last key at or before <paramref name="time"/>, or the first key before it starts.</summary>
@@ -47,6 +54,15 @@ public sealed class AnimationTrack
         var t = span > 0 ? (time - key.Time) / span : 1f;
         return Vector4.Lerp(key.Value, next.Value, Easing.Evaluate(key.Ease, t));
     }
+
+    /// <summary>
+    /// Reduced motion: the value at <paramref name="time"/> with every movement already at its end. A run of keys
+    /// that each change the value is one movement, shown at its last key from its first; a pause (a key repeating
+    /// the one before) holds, and the movement after it comes at its own time. So a shake or a bounce never
+    /// moves, and something that drops in after a pause still appears when it would.
+    /// </summary>
+    public Vector4 EvaluateSettled(float time) =>
+        time < _keys[0].Time ? _keys[0].Value : _keys[_movementEnds[KeyIndexAt(time)]].Value;
 
     /// <summary>The picture of a sprite key, looked up once through <paramref name="load"/> and kept.</summary>
     internal Sprite? SpriteAt(int keyIndex, Func<string, Sprite?> load)

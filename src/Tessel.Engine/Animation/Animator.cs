@@ -155,10 +155,10 @@ public sealed class Animator : SceneComponent, IFrameTicker
     {
         var length = _state!.Clip.length;
         var at = _state.Loop ? (length > 0 ? time % length : 0f) : Math.Min(time, length);
-        // Reduced motion holds the moving tracks at the end of the pass from its first frame; the state's time
-        // runs on, so waits on its end and hand-overs to the next state come when they always do.
-        var settled = Accessibility.ReducedMotion ? length : at;
+        // Reduced motion shows each movement at its end from its first frame; the state's time runs on, so waits
+        // on its end and hand-overs to the next state come when they always do.
+        var reduced = Accessibility.ReducedMotion;
         var bindings = _bindings;
-        for (var i = 0; i < bindings.Length; i++) bindings[i].Apply(bindings[i].Track.IsMotion ? settled : at);
+        for (var i = 0; i < bindings.Length; i++) bindings[i].Apply(at, reduced && bindings[i].Track.IsMotion);
     }
 }

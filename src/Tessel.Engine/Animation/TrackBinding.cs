@@ -49,7 +49,9 @@ sealed class TrackBinding
                          $"in {owner.runtimeAnimatorController?.SourceName} {problem}; the track is skipped");
     }
 
-    public void Apply(float time)
+    /// <summary>Applies the track's value at <paramref name="time"/>; <paramref name="settled"/> (reduced motion)
+    /// shows each movement at its end.</summary>
+    public void Apply(float time, bool settled = false)
     {
         var t = _target;
         if (t is null || t.IsDestroyed) return;
@@ -58,7 +60,7 @@ sealed class TrackBinding
             ApplySprite(time);
             return;
         }
-        var v = Track.Evaluate(time);
+        var v = settled ? Track.EvaluateSettled(time) : Track.Evaluate(time);
         switch (Track.Property)
         {
             case AnimatedProperty.X: t.anchoredPosition = t.anchoredPosition with { X = v.X }; break;

@@ -13,8 +13,8 @@ public static class Accessibility
     public static bool HighContrast { get; set; }
 
     /// <summary>
-    /// Timed motion (tweens, animated position, scale, rotation and alpha, and the game's own shakes and fades)
-    /// shows its end pose at once, but keeps its time: it ends, and calls back, exactly when it would have, so
+    /// Timed motion (tweens, each movement of an animated position, scale, rotation or alpha, and the game's own
+    /// shakes and fades) shows its end at once, but keeps its time: it ends, and calls back, exactly when it would have, so
     /// whatever waits on it (the tap guard, a command chain) behaves as if it had played.
     /// </summary>
     public static bool ReducedMotion { get; set; }

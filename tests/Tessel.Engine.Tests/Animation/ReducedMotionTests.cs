@@ -49,6 +49,7 @@ public class ReducedMotionTests : IDisposable
         { "name": "Open", "next": "Shut", "clip": { "length": 1, "tracks": [
           { "path": "", "property": "x", "keys": [[0, 0], [1, 200, "OutQuad"]] },
           { "path": "", "property": "alpha", "keys": [[0, 1], [0.5, 0.2], [1, 0.5]] },
+          { "path": "", "property": "y", "keys": [[0, 0], [0.5, 0], [0.8, 50, "OutBounce"], [1, 50]] },
           { "path": "Light", "property": "active", "keys": [[0, true], [0.5, false]] } ] } } ] }
     """;
 
@@ -70,6 +71,7 @@ public class ReducedMotionTests : IDisposable
         _host.Step(0.1f);
         Assert.Equal(200f, go.transform.anchoredPosition.X);
         Assert.Equal(0.5f, image.color.a, 3);
+        Assert.Equal(0f, go.transform.anchoredPosition.Y); // a pause holds; the drop after it waits for its time
         Assert.True(light.ActiveSelf); // what the scene shows keeps its times
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Open"));
@@ -77,10 +79,11 @@ public class ReducedMotionTests : IDisposable
 
         _host.RunSeconds(0.5f);
         Assert.False(light.ActiveSelf);
+        Assert.Equal(50f, go.transform.anchoredPosition.Y); // and then it is at once where it lands
         _host.RunSeconds(0.35f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
         _host.RunSeconds(0.1f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shut"));
-        Assert.Equal(new Vector2(200, 0), go.transform.anchoredPosition);
+        Assert.Equal(new Vector2(200, 50), go.transform.anchoredPosition);
     }
 }
