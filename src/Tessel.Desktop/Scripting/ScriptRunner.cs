@@ -21,6 +21,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     /// <summary>How many stage reloads the live reload has done; null when the run does not watch a stage.</summary>
     public Func<int>? ReloadCount { get; init; }
 
+    /// <summary>How taps, drags and the back key are played: as written, or by the keys or the pad alone.</summary>
+    public PlayBy PlayBy { get; init; } = PlayBy.Pointer;
+
     /// <summary>Runs every step; returns normally at the end of the script, at a <c>quit</c> step or when the game
     /// quits itself.</summary>
     public void Run(IReadOnlyList<ScriptStep> steps)
@@ -53,16 +56,28 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 // The scene may be there before any frame of it was drawn; checks of drawn texts follow.
                 Frame(step);
                 break;
+            case "tap" when PlayBy != PlayBy.Pointer:
+                InputOnly(step).Tap(RequireInFrame(step, step.Arg(0)));
+                break;
             case "tap":
                 RequireInFrame(step, step.Arg(0));
                 host.Tap(step.Arg(0));
                 Settle(step);
+                break;
+            case "drag" when PlayBy != PlayBy.Pointer:
+                InputOnly(step).Drag(RequireInFrame(step, step.Arg(0)), RequireInFrame(step, step.Arg(1)));
                 break;
             case "drag":
                 RequireInFrame(step, step.Arg(0));
                 RequireInFrame(step, step.Arg(1));
                 host.Drag(step.Arg(0), step.Arg(1));
                 Settle(step);
+                break;
+            case "key-to":
+                new FocusWalk(host, () => Settle(step)).TabTo(RequireInFrame(step, step.Arg(0)));
+                break;
+            case "pad-to":
+                new FocusWalk(host, () => Settle(step)).PadTo(RequireInFrame(step, step.Arg(0)));
                 break;
             case "wait":
                 var seconds = Seconds(step, step.Arg(0));
@@ -105,6 +120,10 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 WaitFor(step, () => host.Engine.Events.focusedObject is { } f && f == ScenePaths.Resolve(World, target), Timeout(step, 1),
                     () => $"the focus on '{target}' (it is on {FocusDescription()})");
                 break;
+            case "back" when PlayBy == PlayBy.Pad:
+                host.Pad(PadButton.B);
+                Settle(step);
+                break;
             case "back":
                 host.Back();
                 Settle(step);
@@ -133,6 +152,8 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         }
         return true;
     }
+
+    InputOnlyPlay InputOnly(ScriptStep step) => new(host, PlayBy == PlayBy.Pad, () => Settle(step));
 
     void ExpectText(ScriptStep step)
     {
@@ -217,14 +238,7 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         }
     }
 
-    string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{PathOf(f)}'" : "nothing";
-
-    static string PathOf(GameObject go)
-    {
-        var path = go.Name;
-        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.gameObject.Name + "/" + path;
-        return path;
-    }
+    string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{ScenePaths.PathOf(f)}'" : "nothing";
 
     bool IsActive(string path) => ScenePaths.Resolve(World, path) is { ActiveInHierarchy: true };
 
