@@ -28,7 +28,11 @@ internal sealed class FocusWalk(IPlayHost host, Action settle)
         {
             host.Key(KeyCode.Tab, shift: false);
             settle();
-            if (Events.focusedObject == target) return;
+            if (Events.focusedObject == target)
+            {
+                Debug.Log($"[script] Tab ×{i + 1} to {ScenePaths.PathOf(target)}");
+                return;
+            }
             walked.Add(Describe(Events.focusedObject));
         }
         throw new InvalidOperationException(
@@ -43,7 +47,8 @@ internal sealed class FocusWalk(IPlayHost host, Action settle)
     public void PadTo(GameObject target)
     {
         var most = 0;
-        for (var presses = 0; Events.focusedObject != target; presses++)
+        var presses = 0;
+        for (; Events.focusedObject != target; presses++)
         {
             var targets = Events.FocusTargets();
             // A path is never longer than the targets; a walk far past that is chasing something that keeps moving.
@@ -60,6 +65,7 @@ internal sealed class FocusWalk(IPlayHost host, Action settle)
                 throw new InvalidOperationException(
                     $"pad {button} should have moved the focus to '{ScenePaths.PathOf(lands)}' on the way to '{ScenePaths.PathOf(target)}', but it is on {Describe(Events.focusedObject)}");
         }
+        if (presses > 0) Debug.Log($"[script] d-pad ×{presses} to {ScenePaths.PathOf(target)}");
     }
 
     /// <summary>
