@@ -55,7 +55,7 @@ public sealed class TesselSettingsTests : IDisposable
         Assert.Equal(AdsMode.Instant, s.Ads);
         Assert.True(s.Demo);
         Assert.Equal("/x.ttf", s.JapaneseFont);
-        Assert.Equal(Scripting.PlayBy.Pad, s.PlayBy);
+        Assert.Equal(Desktop.Scripting.PlayBy.Pad, s.PlayBy);
 
         var shot = Load("--screenshot", "out.png", "--at", "1.5");
         Assert.Equal(("out.png", 1.5), (shot.Screenshot, shot.ScreenshotAt));
