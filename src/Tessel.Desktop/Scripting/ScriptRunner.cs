@@ -57,7 +57,7 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 Frame(step);
                 break;
             case "tap" when PlayBy != PlayBy.Pointer:
-                InputOnly(step).Tap(RequireInFrame(step, step.Arg(0)));
+                InputOnly(step).Tap(TapTarget(step, step.Arg(0)));
                 break;
             case "tap":
                 RequireInFrame(step, step.Arg(0));
@@ -65,7 +65,7 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 Settle(step);
                 break;
             case "drag" when PlayBy != PlayBy.Pointer:
-                InputOnly(step).Drag(RequireInFrame(step, step.Arg(0)), RequireInFrame(step, step.Arg(1)));
+                InputOnly(step).Drag(TapTarget(step, step.Arg(0)), TapTarget(step, step.Arg(1)));
                 break;
             case "drag":
                 RequireInFrame(step, step.Arg(0));
@@ -174,9 +174,10 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     /// a step aimed past the edge of the fitted frame fails, so a layout that pushes a control out of sight does not
     /// pass a headless run that a player could never finish.
     /// </summary>
-    GameObject RequireInFrame(ScriptStep step, string path)
+    GameObject RequireInFrame(ScriptStep step, string path) => RequireInFrame(step, Require(step, path), path);
+
+    GameObject RequireInFrame(ScriptStep step, GameObject go, string path)
     {
-        var go = Require(step, path);
         var at = HeadlessHost.CenterOf(go);
         var halfWidth = Screen.ReferenceWidth * Screen.CanvasScale / 2f;
         var halfHeight = Screen.ReferenceHeight * Screen.CanvasScale / 2f;
@@ -185,6 +186,12 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         throw Fail(step, string.Create(CultureInfo.InvariantCulture,
             $"'{path}' is outside the visible frame (its centre is at {units.X:0}, {units.Y:0}; the frame reaches ±320, ±568), so a player could not touch it"));
     }
+
+    /// <summary>
+    /// The object a tap at <paramref name="path"/> would go to: the active one of that name, as the pointer's
+    /// injection finds it (a bare name may also match an inactive object elsewhere), in the visible frame.
+    /// </summary>
+    GameObject TapTarget(ScriptStep step, string path) => RequireInFrame(step, GameObject.Find(path) ?? Require(step, path), path);
 
     void WaitFor(ScriptStep step, Func<bool> condition, double timeout, Func<string> what)
     {
