@@ -25,6 +25,8 @@ public class TextByDevice : SceneComponent
 
     protected override void Update() => Show(EventSystem.current.lastDevice);
 
+    static string? Word(string? key) => string.IsNullOrEmpty(key) ? null : GM.I?.FindWord(key);
+
     void Show(InputDevice device)
     {
         if (_text is null || device == _shown) return;
@@ -35,8 +37,8 @@ public class TextByDevice : SceneComponent
             InputDevice.Pad => _padTextKey,
             _ => "",
         };
-        // The pointer's word is the one TextByKey shows; a device without a word of its own falls back to it.
-        if (key.Length == 0) key = GetComponent<TextByKey>()?.TextKey ?? "";
-        if (key.Length > 0 && GM.I?.FindWord(key) is { } word) _text.text = word;
+        // The pointer's word is the one TextByKey shows; a device without a word of its own (or master data from
+        // before it had one) falls back to it.
+        if ((Word(key) ?? Word(GetComponent<TextByKey>()?.TextKey)) is { } word) _text.text = word;
     }
 }
