@@ -27,6 +27,18 @@ public sealed class KeyboardPlaythroughTests
         return script;
     }
 
+    /// <summary>Runs a script headless from <paramref name="data"/> and checks that every step passed.</summary>
+    static void PlayHeadless(string script, string lang, TempFolder data, string? playBy = null)
+    {
+        List<string> args = ["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script];
+        if (playBy is not null) args.AddRange(["--play-by", playBy]);
+        var run = Tessel.Run(args, NoDisplay);
+        Assert.True(run.ExitCode == 0, $"{Path.GetFileName(script)}{(playBy is null ? "" : " by " + playBy)}: {run}");
+        Assert.Contains("all steps passed", run.Stdout);
+    }
+
+    static string Shipped(string script) => Path.Combine(Repository(), "tests", "Scripts", script);
+
     [Theory]
     [InlineData("keyboard", "ja")]
     [InlineData("keyboard", "en")]
@@ -35,10 +47,7 @@ public sealed class KeyboardPlaythroughTests
     public void Stage_one_is_cleared_by_keys_alone_and_by_controller_alone(string device, string lang)
     {
         using var data = new TempFolder();
-        var script = device == "keyboard" ? Script(data, lang, data.Path) : Path.Combine(Repository(), "tests", "Scripts", $"pad-stage1-{lang}.txt");
-        var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("all steps passed", run.Stdout);
+        PlayHeadless(device == "keyboard" ? Script(data, lang, data.Path) : Shipped($"pad-stage1-{lang}.txt"), lang, data);
     }
 
     // The whole game — every gameover of every stage with its retry, every clear, the ending and both extra stages —
@@ -51,13 +60,8 @@ public sealed class KeyboardPlaythroughTests
     public void Every_stage_is_played_through_by_keys_alone_and_by_controller_alone(string device, string lang)
     {
         using var data = new TempFolder();
-        foreach (var script in new[] { $"playthrough-{lang}.txt", $"after-playthrough-{lang}.txt" })
-        {
-            var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--play-by", device,
-                "--script", Path.Combine(Repository(), "tests", "Scripts", script)], NoDisplay);
-            Assert.True(run.ExitCode == 0, $"{script} by {device}: {run}");
-            Assert.Contains("all steps passed", run.Stdout);
-        }
+        PlayHeadless(Shipped($"playthrough-{lang}.txt"), lang, data, device);
+        PlayHeadless(Shipped($"after-playthrough-{lang}.txt"), lang, data, device);
     }
 
     [Theory]
@@ -66,10 +70,7 @@ public sealed class KeyboardPlaythroughTests
     public void The_how_to_play_popup_names_the_controls_of_the_device_used_last_and_follows_a_change(string lang)
     {
         using var data = new TempFolder();
-        var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant",
-            "--script", Path.Combine(Repository(), "tests", "Scripts", $"input-hints-{lang}.txt")], NoDisplay);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("all steps passed", run.Stdout);
+        PlayHeadless(Shipped($"input-hints-{lang}.txt"), lang, data);
     }
 
     [WindowTheory]
