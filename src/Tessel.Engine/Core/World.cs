@@ -34,6 +34,9 @@ public sealed class World
 
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>True while <see cref="Step"/> runs: work done now belongs to a frame that will end.</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Raised after a scene's objects were created (after their Awake/OnEnable, before their Start).</summary>
     public event Action<string>? SceneLoaded;
 
@@ -67,6 +70,17 @@ public sealed class World
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; <paramref name="draw"/> runs in the drawing slot.</summary>
     public void Step(float realSeconds, Action? draw = null)
+    {
+        InFrame = true;
+        try { StepPhases(realSeconds, draw); }
+        finally
+        {
+            RunTickers(FramePhase.EndOfFrame);
+            InFrame = false;
+        }
+    }
+
+    void StepPhases(float realSeconds, Action? draw)
     {
         Time.Advance(realSeconds);
         MainThread.RunPending();
