@@ -246,6 +246,7 @@ public abstract class AbstractDAO : SceneComponent
     int RunWrite(string sql, IReadOnlyList<string?>? parameters, bool hashCheck)
     {
         if (SQLiteOpen(hashCheck) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+        if (IsHashTable) DatabaseConnection.CommitDurably(DatabasePtr!);
         if (TransactionStart() != Define.SQLITE_OK)
         {
             SQLiteClose(false);

@@ -20,6 +20,7 @@ static class DatabaseConnection
     static string _sharedKey = "";
     static bool _sharedInUse;
     static World? _closingIn;
+    static sqlite3? _durable;
 
     /// <summary>
     /// A keyed connection for one operation: the frame's shared one when it may be shared, otherwise a new one.
@@ -52,6 +53,11 @@ static class DatabaseConnection
     /// <summary>Ends an operation's use of its connection: a connection of its own is closed, the shared one kept for the frame.</summary>
     public static void Release(sqlite3 db, string table)
     {
+        if (ReferenceEquals(db, _durable))
+        {
+            _durable = null;
+            raw.sqlite3_exec(db, "PRAGMA synchronous=NORMAL;");
+        }
         if (ReferenceEquals(db, _shared))
         {
             _sharedInUse = false;
@@ -65,6 +71,17 @@ static class DatabaseConnection
             return;
         }
         Close(db, table);
+    }
+
+    /// <summary>
+    /// Makes the next commit on <paramref name="db"/> reach the disk before it returns, and with it every commit
+    /// before it. The file token's rotation needs this: the key-value side may only forget the old token once the
+    /// database surely holds the new one. The connection goes back to ordinary commits when it is released.
+    /// </summary>
+    public static void CommitDurably(sqlite3 db)
+    {
+        raw.sqlite3_exec(db, "PRAGMA synchronous=FULL;");
+        _durable = db;
     }
 
     /// <summary>Closes the frame's shared connection now, if there is one (the next operation opens a new one).</summary>
@@ -92,6 +109,12 @@ static class DatabaseConnection
             return null;
         }
         raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
+        // Commits go to a write-ahead log, synced to disk when the log is copied back into the file, which the
+        // last connection does as it closes (at the end of the frame). A kill loses nothing committed; a power
+        // cut may lose the commits of the last frame but never damages the file. The token's own writes are
+        // synced as they commit (see CommitDurably). On a file that is no database of this key this fails and
+        // changes nothing; the operation's first statement then reports it.
+        raw.sqlite3_exec(db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
         return db;
     }
 
