@@ -39,6 +39,38 @@ public class FrameConnectionTests
     }
 
     [Fact]
+    public void The_saves_of_a_pause_share_one_connection_too_closed_once_the_pause_was_delivered()
+    {
+        using var install = new PlayerDataInstall();
+        var seen = new List<IReadOnlyList<string>>();
+        new GameObject("saver").AddComponent<SavesOnPause>().Work = () =>
+        {
+            install.Dao("player_info").UpdateBySentence("tutorial_phase = 3", "");
+            seen.Add(OpenHandles(install.DatabasePath));
+            install.Dao("player_info").UpdateBySentence("tutorial_phase = 4", "");
+            seen.Add(OpenHandles(install.DatabasePath));
+        };
+        install.NextFrame();
+
+        install.Host.Pause();
+        Assert.Equal(2, seen.Count);
+        Assert.All(seen, handles => Assert.Single(handles));
+        Assert.Single(seen.Distinct(new HandlesAlike()));
+        Assert.Empty(OpenHandles(install.DatabasePath));
+        Assert.Equal(4, install.Query("SELECT tutorial_phase FROM player_info WHERE id = 1;").Rows[0]["tutorial_phase"]);
+    }
+
+    sealed class SavesOnPause : SceneComponent
+    {
+        public Action? Work;
+
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (paused) Work?.Invoke();
+        }
+    }
+
+    [Fact]
     public void Every_write_of_a_frame_is_committed_when_it_returns_not_when_the_frame_ends()
     {
         using var install = new PlayerDataInstall();
