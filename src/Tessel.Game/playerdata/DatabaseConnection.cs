@@ -7,7 +7,8 @@ namespace Tessel;
 /// <summary>
 /// The keyed connections to the one database file. Opening a connection reads the file's header and derives the
 /// page key, which costs more than most of the operations that follow, so the operations of one frame on the main
-/// thread share one connection: it is opened by the first of them and closed when the frame ends. Every operation
+/// thread share one connection (<see cref="World.InFrame"/>: a frame, or the delivery of a pause, resume or quit):
+/// it is opened by the first of them and closed when the frame ends. Every operation
 /// still commits its own transaction, so a crash in the middle of a frame loses nothing an operation reported
 /// written. Outside a frame (tools, tests driving the access layer directly, worker threads) each operation opens
 /// and closes its own connection as before. <see cref="CloseShared"/> lets go of the shared one early, for work
