@@ -6,6 +6,7 @@ namespace Tessel.Desktop.Tests.Playthrough;
 /// start over the same saves, which must remember it all. Once in Japanese and once in English, and both again
 /// with --reduced-motion, which must not change what any step meets.
 /// </summary>
+[Collection(RunsBeside.Playthrough)]
 public sealed class PlaythroughTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

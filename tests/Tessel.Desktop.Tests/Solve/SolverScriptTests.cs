@@ -10,6 +10,7 @@ namespace Tessel.Desktop.Tests.Solve;
 /// would run them; the clears' scripts also by keys alone and by pad alone (--play-by); and all of it again with
 /// --reduced-motion, which must not change where any of them ends.
 /// </summary>
+[Collection(RunsBeside.SolverScripts)]
 public sealed class SolverScriptTests(SolverScriptTests.SolvedScripts solved) : IClassFixture<SolverScriptTests.SolvedScripts>
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -46,6 +46,14 @@ public class HighContrastTests : IDisposable
 
         Assert.Equal(["Canvas/Door", "Canvas/Lamp"], _host.DrawRecord.TapOutlines);
 
+        // The tap guard holds taps while a chain plays, but the focus looks through it, and so do the outlines.
+        var guard = Canvas("Guard", sortingOrder: 5);
+        var veil = Fill(guard, "Veil");
+        veil.AddComponent<Image>().color = Color.clear;
+        veil.AddComponent<FocusSeeThrough>();
+        _host.Step();
+        Assert.Equal(["Canvas/Door", "Canvas/Lamp"], _host.DrawRecord.TapOutlines);
+
         // A popup's veil over the scene takes every tap: nothing under it is outlined any more.
         var popups = Canvas("Popups", sortingOrder: 10);
         Fill(popups, "Veil").AddComponent<Image>().color = Color.clear;
