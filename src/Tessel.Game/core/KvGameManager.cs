@@ -139,6 +139,7 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
         if (HasMasterCashe) return;
         CachePlayerData();
         if (GD.M?.PlayerParameterEntity?.Value is { } saved) SpeechService.ApplySaved(saved.SpokenText);
+        if (GD.M?.PlayerParameterEntity?.Value is { } chosen) TextSizeSetting.ApplySaved(chosen.TextSize);
         CacheMasterData();
         RefreshAppVersion();
 

@@ -27,7 +27,7 @@ public class PlayerTableTests
             ["can_show_first_review"] = 1, ["can_review"] = 1, ["enable_noti"] = 0, ["is_push_on_appealed"] = 0,
             ["last_show_movie_ad_at"] = 0, ["last_show_full_screen_ad_at"] = 0, ["enable_vibrate"] = 1,
             ["first_view_stage_id"] = 1, ["is_show_extra_stage"] = 0, ["is_done_data_migration"] = 0, ["before_scene"] = "0",
-            ["spoken_text"] = 0,
+            ["spoken_text"] = 0, ["text_size"] = 100,
         };
         Assert.Equal(expected, parameter.ToDictionary());
         Assert.Equal(new object?[] { 1, "0.0.0", "0.0.0", 0, 0, 0 }, Assert.Single(install.Dao("player_info").GetAllData().Rows).Values);
