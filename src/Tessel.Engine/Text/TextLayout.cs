@@ -45,6 +45,7 @@ public static class TextLayout
         into.Clear();
         into.SourceText = text;
         into.Rect = rect;
+        into.GaveBackScale = scale > 1f && size < MathF.Ceiling((settings.BestFit ? settings.MinSize : settings.FontSize) * scale);
         var wrapWidth = settings.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
         BreakLines(into.Ranges, text, metrics, size, wrapWidth, settings.HangingIndent * size);
         Place(into, text, settings, metrics, size, rect);
