@@ -82,24 +82,25 @@ public static class TextLayout
     }
 
     /// <summary>
-    /// The size a text is drawn at. Best fit takes the largest size from its minimum up to its (scaled) font size
-    /// that fits. A plain text is drawn at its scaled size; one whose rectangle cannot hold that gives back only as
-    /// much as it must, down to its own size at 100 % (where it stays, as it always did, if even that is too big).
+    /// The size a text is drawn at. At 100 % a plain text keeps its font size and best fit takes the largest size
+    /// from its minimum up that fits. A larger text size grows it from there as far as it still fits its rectangle
+    /// with every word whole; a text whose rectangle holds no more keeps its size at 100 %, never less.
     /// </summary>
     static float SizeFor(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect, float scale)
     {
-        if (s.BestFit) return LargestFitting(scratch, text, s, metrics, rect, s.MinSize, MathF.Min(s.FontSize, s.MaxSize) * scale, 1);
-        if (scale == 1f) return s.FontSize;
-        return LargestFitting(scratch, text, s, metrics, rect, s.FontSize, s.FontSize * scale, 0);
+        var top = s.BestFit ? MathF.Min(s.FontSize, s.MaxSize) : s.FontSize;
+        var asDesigned = s.BestFit ? LargestFitting(scratch, text, s, metrics, rect, s.MinSize, top, wholeWords: false, atLeast: 1) : s.FontSize;
+        if (scale <= 1f) return asDesigned;
+        return LargestFitting(scratch, text, s, metrics, rect, asDesigned, top * scale, wholeWords: true, atLeast: 0);
     }
 
     static float LargestFitting(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect,
-        float smallest, float largest, int atLeast)
+        float smallest, float largest, bool wholeWords, int atLeast)
     {
         var lo = (int)MathF.Ceiling(smallest);
         var hi = (int)MathF.Floor(largest);
         if (hi <= lo) return Math.Max(lo, atLeast);
-        if (Fits(scratch, text, s, metrics, hi, rect)) return hi;
+        if (Fits(scratch, text, s, metrics, hi, rect, wholeWords)) return hi;
         // Fitting only gets easier as the size drops, so search for the largest size that fits.
         var best = lo;
         var low = lo;
@@ -107,13 +108,13 @@ public static class TextLayout
         while (low <= high)
         {
             var mid = (low + high) / 2;
-            if (Fits(scratch, text, s, metrics, mid, rect)) { best = mid; low = mid + 1; }
+            if (Fits(scratch, text, s, metrics, mid, rect, wholeWords)) { best = mid; low = mid + 1; }
             else high = mid - 1;
         }
         return best;
     }
 
-    static bool Fits(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, float size, Rect rect)
+    static bool Fits(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, float size, Rect rect, bool wholeWords)
     {
         const float slack = 0.01f;
         var wrapWidth = s.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
@@ -123,7 +124,19 @@ public static class TextLayout
         if (height > rect.height + slack) return false;
         foreach (var r in scratch.Ranges)
             if (r.Indent + r.Width > rect.width + slack) return false;
-        return true;
+        return !wholeWords || !SplitsAWord(text, scratch.Ranges);
+    }
+
+    /// <summary>Whether a line ends where no break is allowed ("Licens" / "es"): a word cut to fit.</summary>
+    static bool SplitsAWord(string text, List<LineRange> lines)
+    {
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var at = lines[i].Start;
+            if (at != lines[i - 1].End || at == 0 || at >= text.Length) continue; // a newline or a dropped space
+            if (!LineBreakRules.CanBreakBetween(CodepointBefore(text, at), CodepointAt(text, at, out _))) return true;
+        }
+        return false;
     }
 
     static float BlockHeight(int lines, float lineHeight, float spacing) =>
