@@ -187,14 +187,14 @@ public sealed class EventSystem : IFrameTicker
     void KeepFocusReachable()
     {
         var drop = _keyboardDrag is not null;
-        if (FocusNavigation.IsTarget(World, _focused, drop)) return;
+        if (FocusNavigation.IsFocusable(World, _focused, drop)) return;
         if (_focused is { IsDestroyed: false, ActiveInHierarchy: true } covered && !_focusReturn.Contains(covered)) _focusReturn.Add(covered);
         while (_focusReturn.Count > 0)
         {
             var remembered = _focusReturn[^1];
             if (remembered is { IsDestroyed: false, ActiveInHierarchy: true })
             {
-                if (!FocusNavigation.IsTarget(World, remembered, drop)) break;
+                if (!FocusNavigation.IsFocusable(World, remembered, drop)) break;
                 _focusReturn.RemoveAt(_focusReturn.Count - 1);
                 SetFocus(remembered);
                 return;
