@@ -32,6 +32,7 @@ public sealed class TesselSettings
         new("demo", null, "open the window demo scene instead of the game"),
         new("speech", null, "read the game's texts aloud (popups, buttons under the focus, gameover lines) through a speech tool"),
         new("speech-tool", "PROGRAM", "the speech tool spoken text runs (--speech, or switched on in the settings), given -v ja|en --stdin and the line on its input (default: espeak-ng)"),
+        new("text-size", "100|125|150", "text size in percent for this run (default: the one chosen in the settings, at first 100)"),
         new("high-contrast", null, "outline what can be tapped, widen the focus ring and put light text on dark plates, for this run"),
         new("reduced-motion", null, "show pans, fades and shakes at their end at once (taps wait as long as before), for this run"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
@@ -68,6 +69,7 @@ public sealed class TesselSettings
         Demo = ParseSwitch("demo");
         Speech = ParseSwitch("speech");
         SpeechTool = Get("speechTool");
+        TextSize = ParseTextSize(Get("textSize"));
         HighContrast = ParseSwitch("highContrast");
         ReducedMotion = ParseSwitch("reducedMotion");
         Stage = ParseStage(Get("stage"));
@@ -82,6 +84,9 @@ public sealed class TesselSettings
 
     /// <summary>The speech tool as given (null: espeak-ng).</summary>
     public string? SpeechTool { get; }
+
+    /// <summary>The text size in percent for this run, or null for the one the player chose in the settings.</summary>
+    public int? TextSize { get; }
 
     /// <summary>High contrast for this run, whatever the settings saved.</summary>
     public bool HighContrast { get; }
@@ -220,6 +225,14 @@ public sealed class TesselSettings
         "instant" => AdsMode.Instant,
         _ => throw new SettingsException($"--ads must be off, sim or instant, not '{value}'"),
     };
+
+    static int? ParseTextSize(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return null;
+        if (int.TryParse(value.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var percent) && Tessel.Engine.TextScale.IsChoice(percent))
+            return percent;
+        throw new SettingsException($"--text-size must be 100, 125 or 150 (percent), not '{value}'");
+    }
 
     static int? ParseStage(string? value)
     {

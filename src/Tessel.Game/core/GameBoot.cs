@@ -77,6 +77,7 @@ public sealed class GameBoot
             Accessibility.HighContrast |= saved.HighContrast;
             Accessibility.ReducedMotion |= saved.ReducedMotion;
         }
+        if (GD.M?.PlayerParameterEntity?.Value is { } chosen) TextSizeSetting.ApplySaved(chosen.TextSize);
         CacheMasterData();
         RefreshAppVersion();
 

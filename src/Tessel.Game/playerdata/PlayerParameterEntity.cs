@@ -27,6 +27,8 @@ public class PlayerParameterEntity : KvPlayerEntityBase
     public string? BeforeScene;
     /// <summary>The game's texts are read aloud (spoken text, in the settings).</summary>
     public bool SpokenText;
+    /// <summary>The text size in percent (100, 125 or 150, in the settings).</summary>
+    public int TextSize = 100;
     /// <summary>Tappable things outlined, light text on dark plates (high contrast, in the settings).</summary>
     public bool HighContrast;
     /// <summary>Pans, fades and shakes show their end at once (reduced motion, in the settings).</summary>
@@ -53,6 +55,7 @@ public class PlayerParameterEntity : KvPlayerEntityBase
         new("is_done_data_migration", Integer, "0", e => W.Of(e.IsDonePlayerStageDataMigration), (e, v) => e.IsDonePlayerStageDataMigration = R.Bool(v)),
         new("before_scene", Text, "0", e => W.Of(e.BeforeScene), (e, v) => e.BeforeScene = R.Text(v)),
         new("spoken_text", Integer, "0", e => W.Of(e.SpokenText), (e, v) => e.SpokenText = R.Bool(v)),
+        new("text_size", Integer, "100", e => W.Of(e.TextSize), (e, v) => e.TextSize = R.Int(v)),
         new("high_contrast", Integer, "0", e => W.Of(e.HighContrast), (e, v) => e.HighContrast = R.Bool(v)),
         new("reduced_motion", Integer, "0", e => W.Of(e.ReducedMotion), (e, v) => e.ReducedMotion = R.Bool(v)),
     ];

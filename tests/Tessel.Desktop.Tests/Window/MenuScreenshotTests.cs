@@ -44,6 +44,7 @@ public sealed class MenuScreenshotTests
             Assert.True(settings.CountNear(Green, 75, 47, 200, 40) > 2000, $"{settings.File}: no language button");
             Assert.True(settings.CountNear(Green, -10, -47, 100, 14) > 400, $"{settings.File}: no slider fill");
             Assert.True(settings.CountNear(Green, 120, -133, 150, 30) > 1500, $"{settings.File}: no spoken-text switch");
+            Assert.True(settings.CountNear(Green, 120, -215, 150, 30) > 1500, $"{settings.File}: no text-size row");
             Assert.True(settings.CountNear(Green, 120, -297, 150, 30) > 1500, $"{settings.File}: no high-contrast switch");
             Assert.True(settings.CountNear(Green, 120, -379, 150, 30) > 1500, $"{settings.File}: no reduced-motion switch");
         }
