@@ -67,8 +67,8 @@ public sealed class TextSizeScreenshotTests
         // The settings: the text size row under the spoken-text switch, its button green.
         using (var settings = new Shot(Path.Combine(shots, "settings.png")))
         {
-            Assert.True(settings.CountNear(Green, 75, -328, 200, 30) > 2000, $"{settings.File}: no spoken-text switch");
-            Assert.True(settings.CountNear(Green, 75, -426, 200, 30) > 2000, $"{settings.File}: no text size button");
+            Assert.True(settings.CountNear(Green, 120, -133, 150, 30) > 1500, $"{settings.File}: no spoken-text switch");
+            Assert.True(settings.CountNear(Green, 120, -215, 150, 30) > 1500, $"{settings.File}: no text size button");
         }
         foreach (var name in new[] { "hint", "stageselect", "title", "album" })
         {
