@@ -76,6 +76,7 @@ public partial class KvDataManager
             yield break;
         }
         var bytes = request.downloadHandler.data;
+        BootMarks.Mark($"{type} file downloaded ({bytes.Length / 1024} KiB)");
         if (bytes.Length == 0)
         {
             MasterDownLoadErrorHandring($"{url}: empty answer");
@@ -93,6 +94,7 @@ public partial class KvDataManager
     /// <summary>What a parsed file changes: the version record, or the revision now in the database (in memory).</summary>
     public void OnParseEnd(DownloadTypes type)
     {
+        BootMarks.Mark($"{type} file parsed and written");
         switch (type)
         {
             case DownloadTypes.Version:
@@ -176,6 +178,7 @@ public partial class KvDataManager
         var manager = GM.I;
         if (manager is null) yield break;
         manager.Init();
+        BootMarks.Mark("caches and services built");
         var passed = (bool?)null;
         AntiTamper.Check(ok => passed = ok);
         while (passed is null) yield return null;
