@@ -5,6 +5,8 @@ using Tessel.Bench;
 // every figure of the run to FILE (docs/performance.md is made this way). Build in Release for real figures.
 // The boot benchmark starts this program as its anchors: a hello-world and a hello-window.
 if (Tessel.Bench.Anchors.HelloApps.TryRun(args)) return 0;
+// The game benchmarks run one game per child process of this harness.
+if (Tessel.Bench.Game.GameChildRuns.TryRun(args)) return 0;
 
 var all = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })

@@ -24,7 +24,7 @@ public sealed partial class BootBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        var tessel = FindTessel();
+        var tessel = TesselBuild.Executable;
         report.Note($"executable: {tessel} (a build, not ReadyToRun; an installed game is)");
         var window = DisplayCheck.HasDisplay();
         var folder = Path.Combine(Path.GetTempPath(), "tessel-bench-boot-" + Guid.NewGuid().ToString("N"));
@@ -147,18 +147,5 @@ public sealed partial class BootBenchmark : IBenchmark
             .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms"));
         return string.Create(CultureInfo.InvariantCulture, $"the goal allows {anchor * limit:0} ms; the largest steps are ")
                + string.Join("; ", largest);
-    }
-
-    static string FindTessel()
-    {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) continue;
-            var path = Path.Combine(dir.FullName, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
-            if (File.Exists(path)) return path;
-            throw new FileNotFoundException($"{path} is missing: build the solution in {configuration} first");
-        }
-        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
     }
 }

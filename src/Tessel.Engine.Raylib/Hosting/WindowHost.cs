@@ -66,6 +66,9 @@ public sealed class WindowHost : HeadlessHost
     /// <summary>The fonts texts are measured and drawn with.</summary>
     public FontLibrary Fonts { get; }
 
+    /// <summary>What paints the draw list (the bench records the quads it paints).</summary>
+    public DrawListRenderer Renderer => _renderer;
+
     /// <summary>The sprite textures of this window.</summary>
     public TextureCache Textures => _textures;
 
