@@ -3,11 +3,13 @@ namespace Tessel.Bench;
 /// <summary>The built game beside this harness: the same configuration's <c>tessel.dll</c> and its packed server files.</summary>
 public static class TesselBuild
 {
-    /// <summary>src/Tessel.Desktop/bin/CONFIGURATION/net10.0/tessel.dll.</summary>
+    /// <summary>src/Tessel.Desktop/bin/CONFIGURATION/net10.0/tessel.dll, or the one <c>TESSEL_BENCH_GAME</c> names (to
+    /// measure another build, an earlier commit's say, with this harness).</summary>
     public static string Executable
     {
         get
         {
+            if (Environment.GetEnvironmentVariable("TESSEL_BENCH_GAME") is { Length: > 0 } other) return Path.GetFullPath(other);
             var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             {

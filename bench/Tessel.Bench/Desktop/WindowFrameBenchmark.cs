@@ -67,14 +67,15 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Line("500-object frame: painting (part of the work) median", painting, "µs");
         report.Line("raylib painting the same quads: work median", floor, "µs");
         report.Goal("Frame work in the window, 500-object scene ÷ raylib painting the same quads", frame, "raylib, same quads", floor, "µs", 1.3,
-            FrameWhyNot(frame, painting, floor));
+            FrameWhyNot(frame, painting, floor, 1.3));
     }
 
-    /// <summary>What a frame spends beyond the anchor: the engine's own work (input, update, the draw list) and the
-    /// painting's excess over raylib's.</summary>
-    public static string FrameWhyNot(double frame, double painting, double floor) =>
+    /// <summary>What a frame spends beyond the anchor, against what the goal of <paramref name="limit"/> times allows:
+    /// the engine's own work (input, update, the draw list) and the painting's excess over raylib's.</summary>
+    public static string FrameWhyNot(double frame, double painting, double floor, double limit) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"of the {frame:0} µs, the engine's update and draw list take {frame - painting:0} µs and the painting {painting:0} µs against raylib's {floor:0} µs for the same quads");
+            $"the goal allows {floor * (limit - 1):0} µs beyond raylib's {floor:0} µs; the engine's input, update and draw list alone take {frame - painting:0} µs, "
+            + $"and its painting {painting - floor:0} µs more than raylib's for the same quads (glyph placement, clip flushes)");
 
     sealed record Figures(double Median, double P99, double BytesPerFrame, int AllocatingFrames, double WallMedian, double PaintMedian);
 

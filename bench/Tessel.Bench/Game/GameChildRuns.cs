@@ -18,6 +18,9 @@ public static class GameChildRuns
     /// <summary>Stage entries the memory runs make, through the catalogue in order, again and again.</summary>
     public const int Entries = 100;
 
+    /// <summary>Headless entries are cheap, so that run goes on this far to tell a warm-up from a leak.</summary>
+    public const int LongEntries = 300;
+
     public static bool TryRun(string[] args)
     {
         if (args is not [Argument, var name]) return false;
@@ -68,7 +71,7 @@ public static class GameChildRuns
         using var game = new GameSession(window);
         var stages = GameSession.Stages;
         Row("stages", stages.Count);
-        for (var entry = 1; entry <= Entries; entry++)
+        for (var entry = 1; entry <= (window ? Entries : LongEntries); entry++)
         {
             game.EnterStage(stages[(entry - 1) % stages.Count]);
             game.StepFrames(window ? 30 : 120);

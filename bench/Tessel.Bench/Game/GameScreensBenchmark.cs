@@ -32,7 +32,7 @@ public sealed class GameScreensBenchmark : IBenchmark
             report.Line($"{screen}: painting (part of the work) median", painting, "µs");
             report.Line($"{screen}: raylib painting the same {row[5]} quads: median", floor, "µs");
             report.Goal($"Frame work in the window, {screen} ÷ raylib painting the same quads", frame, "raylib, same quads", floor, "µs", 1.1,
-                WindowFrameBenchmark.FrameWhyNot(frame, painting, floor));
+                WindowFrameBenchmark.FrameWhyNot(frame, painting, floor, 1.1));
         }
         report.Note("window 540x960, English; each screen settled for 120 frames, then 6 alternating blocks of 30 frames each");
     }

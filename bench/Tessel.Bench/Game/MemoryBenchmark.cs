@@ -15,7 +15,7 @@ public sealed class MemoryBenchmark : IBenchmark
 
     public string Name => "memory";
 
-    public string Description => $"managed and resident memory over {GameChildRuns.Entries} stage entries through the whole catalogue, headless and in a window";
+    public string Description => $"managed and resident memory over {GameChildRuns.Entries} stage entries through the whole catalogue, headless (then on to {GameChildRuns.LongEntries}) and in a window";
 
     public void Run(BenchReport report)
     {
@@ -36,12 +36,25 @@ public sealed class MemoryBenchmark : IBenchmark
             report.Line($"{how}, after {entry} entries: resident", resident, "MB");
         }
         var at20 = memory.First(m => m.Entry == 20);
-        var last = memory[^1];
+        var last = memory.Last(m => m.Entry <= GameChildRuns.Entries);
         var flat = last.Managed <= at20.Managed * Slack && last.Resident <= at20.Resident * Slack;
         var seen = string.Create(CultureInfo.InvariantCulture,
             $"managed {at20.Managed:0.0} → {last.Managed:0.0} MB, resident {at20.Resident:0.0} → {last.Resident:0.0} MB from entry 20 to {last.Entry}, {stages} stages");
         report.Goal($"Memory over {last.Entry} stage entries, {how}", seen, "flat (entry 100 within 10 % of entry 20)", flat,
-            flat ? null : "it grows: a stage leaves something behind");
+            flat ? null : WhyNot(memory, last));
+    }
+
+    // Growth that stops is the runtime warming up (code compiled again as it tiers up, native caches filling);
+    // growth that goes on, or a managed heap that grows, is something a stage leaves behind.
+    static string WhyNot(List<(int Entry, double Managed, double Resident)> memory, (int Entry, double Managed, double Resident) at100)
+    {
+        var end = memory[^1];
+        if (end.Entry == at100.Entry) return "it grows: a stage leaves something behind, or the runtime is still warming up";
+        var before = memory.First(m => m.Entry == (at100.Entry + end.Entry) / 2 / 10 * 10);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"the resident memory grows while the managed heap stays at {at100.Managed:0.0} MB; over the next {end.Entry - at100.Entry} entries it goes "
+            + $"{at100.Resident:0.0} → {before.Resident:0.0} → {end.Resident:0.0} MB (managed {end.Managed:0.0} MB)")
+            + (end.Resident - before.Resident < 0.02 * end.Resident ? ", levelling off: the runtime warming up, not a leak" : ", still growing");
     }
 
     static double Parse(string text) => double.Parse(text, CultureInfo.InvariantCulture);

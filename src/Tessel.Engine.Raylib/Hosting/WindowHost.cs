@@ -39,6 +39,7 @@ public sealed class WindowHost : HeadlessHost
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        var icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -47,7 +48,7 @@ public sealed class WindowHost : HeadlessHost
         // Escape is the game's back key, not a way out of the program.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
-        if (options.IconSvg is not null) WindowIcon.Set(options.IconSvg);
+        if (icon is not null) WindowIcon.Set(options.IconSvg!, icon);
         UpdateScreenSize();
 
         Fonts = FontLibrary.Create(options.JapaneseFont);
