@@ -39,6 +39,9 @@ public sealed class WindowHost : HeadlessHost
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        // Finding and reading the fonts (fontconfig runs as a child process) and drawing the icon need no window,
+        // so they run on workers while it opens: the three are the slow parts of opening.
+        var fonts = Task.Run(() => FontLibrary.Create(options.JapaneseFont));
         var icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -51,7 +54,7 @@ public sealed class WindowHost : HeadlessHost
         if (icon is not null) WindowIcon.Set(options.IconSvg!, icon);
         UpdateScreenSize();
 
-        Fonts = FontLibrary.Create(options.JapaneseFont);
+        Fonts = fonts.GetAwaiter().GetResult();
         Fonts.SetLanguage(options.Language);
         _metrics = Fonts.MetricsFor;
         TextLayout.MetricsProvider = _metrics;
