@@ -76,6 +76,8 @@ public static class DesktopApp
         var window = host as WindowHost;
         BootMarks.Mark(window is null ? "headless host made" : "window open");
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;
+        TextSizeSetting.ForThisRun = settings.TextSize;
+        TextScale.Percent = settings.TextSize ?? 100;
         if (settings.Speech) SpeechService.Start(SpeechService.Tool);
         using var speech = R3.Disposable.Create(SpeechService.Shutdown);
         try
