@@ -3,8 +3,10 @@ using Tessel.Bench;
 
 // tessel-bench [--markdown FILE] [name ...]: runs the named benchmarks, or all of them, and with --markdown writes
 // every figure of the run to FILE (docs/performance.md is made this way). Build in Release for real figures.
-// The boot benchmark starts this program with nothing to do as its empty-process baseline.
-if (args is [Tessel.Bench.Boot.ColdBootBenchmark.EmptyAppArgument]) return 0;
+// The boot benchmark starts this program as its anchors: a hello-world and a hello-window.
+if (Tessel.Bench.Anchors.HelloApps.TryRun(args)) return 0;
+// The game benchmarks run one game per child process of this harness.
+if (Tessel.Bench.Game.GameChildRuns.TryRun(args)) return 0;
 
 var all = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
@@ -34,6 +36,8 @@ if (unknown.Count > 0)
 }
 
 var report = new BenchReport();
+var loadAtStart = MachineLoad.Now();
+var runClock = System.Diagnostics.Stopwatch.StartNew();
 foreach (var benchmark in chosen)
 {
     Console.WriteLine($"{benchmark.Name}: {benchmark.Description}");
@@ -41,9 +45,12 @@ foreach (var benchmark in chosen)
     benchmark.Run(report);
     Console.WriteLine();
 }
+report.RunTime = runClock.Elapsed;
+Console.WriteLine($"The run took {runClock.Elapsed.TotalMinutes:0.0} minutes.");
 if (markdown is not null)
 {
-    report.WriteMarkdown(markdown, "tessel-bench --markdown " + Path.GetFileName(markdown) + (args.Length > 0 ? " " + string.Join(' ', args) : ""));
+    report.WriteMarkdown(markdown, "tessel-bench --markdown " + Path.GetFileName(markdown) + (args.Length > 0 ? " " + string.Join(' ', args) : ""),
+        MachineLoad.Describe(loadAtStart, MachineLoad.Now()));
     Console.WriteLine($"Figures written to {markdown}");
 }
 return 0;

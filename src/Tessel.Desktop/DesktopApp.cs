@@ -62,15 +62,19 @@ public static class DesktopApp
         Application.persistentDataPath = settings.DataDir;
         Application.version = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
         using var log = OpenLog(Path.Combine(settings.LogDir, "tessel.log"), stderr);
+        BootMarks.Mark("settings read, log open");
         using var signals = new QuitSignals();
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
 
+        using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
+        started.Prepare(settings);
         using var host = settings.Headless
             ? new HeadlessHost(new JsonSceneSource())
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
                 settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
         var window = host as WindowHost;
+        BootMarks.Mark(window is null ? "headless host made" : "window open");
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;
         TextSizeSetting.ForThisRun = settings.TextSize;
         TextScale.Percent = settings.TextSize ?? 100;
@@ -78,7 +82,6 @@ public static class DesktopApp
         Accessibility.HighContrast = settings.HighContrast;
         Accessibility.ReducedMotion = settings.ReducedMotion;
         using var speech = R3.Disposable.Create(SpeechService.Shutdown);
-        using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
         try
         {
             started.Start(new DesktopContext(settings, language, host));

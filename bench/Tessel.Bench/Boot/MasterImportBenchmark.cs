@@ -73,6 +73,8 @@ public sealed class MasterImportBenchmark : IBenchmark
             report.Line("plain bulk insert: median", insert, "ms");
             report.Line("plain bulk insert: rows per second", rows / (insert / 1000), "rows/s");
             report.Ratio("master import time against the plain bulk insert (target <= 1.25)", import, insert);
+            report.Goal($"Master import of {rows} rows ÷ the plain bulk insert of the same rows", import, "plain bulk insert", insert, "ms", 1.25,
+                "the import's database part and the rows per size are in the master-import section below");
         }
         var size = rows.ToString("N0", CultureInfo.InvariantCulture);
         report.Line($"{size} rows: master import", import, "ms");

@@ -17,7 +17,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
 
     public string Name => "window-frame";
 
-    public string Description => "demo scene frames in a window (update + draw), beside empty frames";
+    public string Description => "the 500-object scene in a window beside raylib painting the same quads, and demo scene frames beside empty frames";
 
     public void Run(BenchReport report)
     {
@@ -28,6 +28,7 @@ public sealed class WindowFrameBenchmark : IBenchmark
         }
         Tessel.Engine.Debug.ConsoleEnabled = false;
         FontLocator.RegisterContentLoader();
+        BusyScene(report);
         // Loading the demo's assembly lets the scene loader find its component.
         _ = typeof(DemoController);
 
@@ -52,6 +53,29 @@ public sealed class WindowFrameBenchmark : IBenchmark
         report.Line("whole frame incl. the wait for the display: median", frames.WallMedian, "µs");
         report.Ratio("demo frame against the empty frame (work median)", frames.Median, empty.Median);
     }
+
+    // The engine benchmark's 500-object scene, drawn for real, beside raylib painting the very quads it painted.
+    static void BusyScene(BenchReport report)
+    {
+        using var window = new WindowHost(null, new WindowOptions(Language: "ja"));
+        Tessel.Bench.Engine.FrameScene.Build();
+        for (var i = 0; i < WarmupFrames; i++) window.Step();
+        var anchor = PaintingAnchor.Record(window);
+        var (frame, painting, floor) = anchor.MeasureInterleaved(window);
+        report.Note($"500-object scene: {window.DrawList.Count} draw commands, {anchor.QuadCount} quads per frame");
+        report.Line("500-object frame in the window: work median", frame, "µs");
+        report.Line("500-object frame: painting (part of the work) median", painting, "µs");
+        report.Line("raylib painting the same quads: work median", floor, "µs");
+        report.Goal("Frame work in the window, 500-object scene ÷ raylib painting the same quads", frame, "raylib, same quads", floor, "µs", 1.3,
+            FrameWhyNot(frame, painting, floor, 1.3));
+    }
+
+    /// <summary>What a frame spends beyond the anchor, against what the goal of <paramref name="limit"/> times allows:
+    /// the engine's own work (input, update, the draw list) and the painting's excess over raylib's.</summary>
+    public static string FrameWhyNot(double frame, double painting, double floor, double limit) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the goal allows {floor * (limit - 1):0} µs beyond raylib's {floor:0} µs; the engine's input, update and draw list alone take {frame - painting:0} µs, "
+            + $"and its painting {painting - floor:0} µs more than raylib's for the same quads (glyph placement, clip flushes)");
 
     sealed record Figures(double Median, double P99, double BytesPerFrame, int AllocatingFrames, double WallMedian, double PaintMedian);
 

@@ -45,6 +45,9 @@ public sealed partial class BootFsyncBenchmark : IBenchmark
             report.Note($"{Runs} cold boots, each on a fresh data folder; the run with the median total");
             report.Line("fsync calls in one cold boot (target <= 20)", median.Values.Sum(), "calls");
             foreach (var kind in Kinds) report.Line($"fsync calls: {kind}", median.GetValueOrDefault(kind), "calls");
+            var total = median.Values.Sum();
+            report.Goal("fsync calls in one cold boot (strace -c)", $"{total} calls", "≤ 20", total <= 20,
+                "the calls by kind are in the boot-fsync section below");
         }
         finally
         {

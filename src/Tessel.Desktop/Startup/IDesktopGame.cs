@@ -10,6 +10,10 @@ public interface IDesktopGame : IDisposable
     /// <summary>The scene opened first.</summary>
     string FirstScene { get; }
 
+    /// <summary>Called before the host is made, so slow start-up work (a server) can run while the window opens;
+    /// it must not throw — <see cref="Start"/> reports what went wrong.</summary>
+    void Prepare(TesselSettings settings) { }
+
     /// <summary>Starts what the game needs before its first scene; called once, with the host made and the data
     /// folder in place. Throwing ends the run with the message shown.</summary>
     void Start(DesktopContext context);

@@ -18,12 +18,20 @@ public sealed class TesselGame : IDesktopGame
     public const string PackedFolderName = "server";
 
     ContentServerHost? _server;
+    Task<ContentServerHost>? _serverStarting;
     StageReloader? _reloader;
 
     /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
     public StageReloader? Reloader => _reloader;
 
     public string FirstScene => nameof(ScreenDef.Launch);
+
+    /// <summary>The bundled content server starts on a worker while the window opens: the two are the slowest
+    /// parts of a start and need nothing of each other.</summary>
+    public void Prepare(TesselSettings settings)
+    {
+        if (settings.ContentServer is null) _serverStarting = Task.Run(StartBundledServer);
+    }
 
     public void Start(DesktopContext context)
     {
@@ -38,7 +46,8 @@ public sealed class TesselGame : IDesktopGame
         // the language popup can change after the start.
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
         if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
-        ServerSettings.UseServer((settings.ContentServer ?? StartBundledServer()).ToString());
+        ServerSettings.UseServer((settings.ContentServer ?? BundledServer()).ToString());
+        BootMarks.Mark("content server ready");
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
         if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
@@ -88,18 +97,24 @@ public sealed class TesselGame : IDesktopGame
         return null;
     }
 
-    Uri StartBundledServer()
+    Uri BundledServer()
+    {
+        _server = (_serverStarting ?? Task.Run(StartBundledServer)).GetAwaiter().GetResult();
+        _serverStarting = null;
+        return _server.BaseUri;
+    }
+
+    static Task<ContentServerHost> StartBundledServer()
     {
         var root = Path.Combine(AppContext.BaseDirectory, PackedFolderName);
         if (!File.Exists(Path.Combine(root, MasterServerFile.RelativePath(MasterFileKind.Version))))
             throw new FileNotFoundException($"No packed master data in {root}; build the solution (it runs the content tool's pack) or pass --content-server URL");
         var dataFile = Path.Combine(Application.contentPath, "Data", KeyValueSaveUtility.DataFileName);
-        _server = ContentServerHost.StartAsync(new ContentServerOptions
+        return ContentServerHost.StartAsync(new ContentServerOptions
         {
             RootFolder = root,
             TimeKey = TimeAnswerKey.FromDataFile(dataFile),
-        }).GetAwaiter().GetResult();
-        return _server.BaseUri;
+        });
     }
 
     static void RememberLanguage(string dataDir, string language)
@@ -132,6 +147,13 @@ public sealed class TesselGame : IDesktopGame
         LaunchScreen.OpenAfterBoot = null;
         _reloader?.Dispose();
         _reloader = null;
+        // A server still starting (the window failed to open) is waited for, so it is never left running.
+        if (_serverStarting is { } starting)
+        {
+            try { _server = starting.GetAwaiter().GetResult(); }
+            catch (Exception e) { Debug.LogWarning($"The content server did not start: {e.Message}"); }
+            _serverStarting = null;
+        }
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
     }

@@ -39,6 +39,10 @@ public sealed class WindowHost : HeadlessHost
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        // Finding and reading the fonts (fontconfig runs as a child process) and drawing the icon need no window,
+        // so they run on workers while it opens: the three are the slow parts of opening.
+        var fonts = Task.Run(() => FontLibrary.Create(options.JapaneseFont));
+        var icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -47,10 +51,10 @@ public sealed class WindowHost : HeadlessHost
         // Escape is the game's back key, not a way out of the program.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
-        if (options.IconSvg is not null) WindowIcon.Set(options.IconSvg);
+        if (icon is not null) WindowIcon.Set(options.IconSvg!, icon);
         UpdateScreenSize();
 
-        Fonts = FontLibrary.Create(options.JapaneseFont);
+        Fonts = fonts.GetAwaiter().GetResult();
         Fonts.SetLanguage(options.Language);
         _metrics = Fonts.MetricsFor;
         TextLayout.MetricsProvider = _metrics;
@@ -65,6 +69,9 @@ public sealed class WindowHost : HeadlessHost
 
     /// <summary>The fonts texts are measured and drawn with.</summary>
     public FontLibrary Fonts { get; }
+
+    /// <summary>What paints the draw list (the bench records the quads it paints).</summary>
+    public DrawListRenderer Renderer => _renderer;
 
     /// <summary>The sprite textures of this window.</summary>
     public TextureCache Textures => _textures;

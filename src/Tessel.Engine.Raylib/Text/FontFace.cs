@@ -96,10 +96,21 @@ public sealed unsafe class FontFace : IFontMetrics, IDisposable
         return g.HasInk || g.Advance > 0;
     }
 
-    public float GetAdvance(int codepoint, float fontSize)
+    public float GetAdvance(int codepoint, float fontSize) => AdvanceIn(FaceFor(codepoint), codepoint, fontSize);
+
+    /// <summary>Everything drawing needs of one character — the face that has it, its raster at
+    /// <paramref name="pixelSize"/> (added to the atlas now if new) and its advance at <paramref name="fontSize"/> —
+    /// from one walk of the fallbacks.</summary>
+    public PreparedGlyph Prepare(int codepoint, float pixelSize, float fontSize)
+    {
+        var face = FaceFor(codepoint);
+        var atlas = face.AtlasFor(pixelSize);
+        return new PreparedGlyph(atlas, atlas.Get(codepoint), AdvanceIn(face, codepoint, fontSize));
+    }
+
+    static float AdvanceIn(FontFace face, int codepoint, float fontSize)
     {
         if (codepoint is '\n' or '\r' or '\u200B' or '\u200C' or '\u200D' or '\uFEFF') return 0;
-        var face = FaceFor(codepoint);
         return face.Atlas(MetricSize).Get(codepoint).Advance * fontSize / MetricSize;
     }
 

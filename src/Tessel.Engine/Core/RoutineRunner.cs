@@ -38,8 +38,32 @@ internal sealed class RoutineRunner
             if (!OwnerAlive(c)) { Stop(c); continue; }
             if (IsReady(c, endOfFrame)) Advance(c);
         }
+        // A routine waiting on another one that ended later in this sweep, or on worker work that finished meanwhile,
+        // goes on now rather than a frame later: a chain of hand-overs (the boot) costs no frames of its own.
+        while (ResumeHandOvers()) { }
         _running.RemoveAll(static c => c.IsDone);
     }
+
+    bool ResumeHandOvers()
+    {
+        var resumed = false;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c.IsDone || !IsHandOverDone(c.Waiting)) continue;
+            if (!OwnerAlive(c)) { Stop(c); continue; }
+            Advance(c);
+            resumed = true;
+        }
+        return resumed;
+    }
+
+    static bool IsHandOverDone(object? waiting) => waiting switch
+    {
+        Coroutine inner => inner.IsDone,
+        Task work => work.IsCompleted,
+        _ => false,
+    };
 
     static bool OwnerAlive(Coroutine c) => !c.Owner.IsDestroyed && c.Owner.gameObject.ActiveInHierarchy;
 
@@ -64,6 +88,10 @@ internal sealed class RoutineRunner
                 return !endOfFrame && Time.frameCount >= c.WaitUntilTime && !custom.keepWaiting;
             case Coroutine inner:
                 return !endOfFrame && inner.IsDone;
+            case Task work:
+                // Looked at after drawing too, so work that finished while the frame waited for the display goes on
+                // in the same frame.
+                return work.IsCompleted;
             default:
                 return !endOfFrame;
         }
@@ -119,6 +147,10 @@ internal sealed class RoutineRunner
                 case Coroutine inner:
                     if (inner.IsDone) continue;
                     c.Waiting = inner;
+                    return;
+                case Task work:
+                    if (work.IsCompleted) continue;
+                    c.Waiting = work;
                     return;
                 case IEnumerator nested:
                     c.Frames.Push(nested);

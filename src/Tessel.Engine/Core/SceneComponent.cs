@@ -29,7 +29,9 @@ public abstract class SceneComponent : Behaviour
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a routine owned by this component. It runs to its first yield at once.
-    /// Deactivating or destroying the owner stops it.</summary>
+    /// Deactivating or destroying the owner stops it. Besides the yield instructions, a routine may yield another
+    /// <see cref="Coroutine"/> or a <see cref="Task"/> (worker work): it goes on as soon as that has ended — at once
+    /// when it already has, else in the same frame's routine or end-of-frame phase, never blocking the frame.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         if (!isActiveAndEnabled && !(Awoken && gameObject.ActiveInHierarchy))

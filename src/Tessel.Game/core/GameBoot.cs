@@ -52,13 +52,17 @@ public sealed class GameBoot
             Debug.LogError("No data manager (template \"Prefabs/Managers/KvDataManager\"); the boot cannot start");
             yield break;
         }
+        BootMarks.Mark("boot started");
         yield return data.CopyDataFile();
         yield return _manager.EnsurePlayerDatabase();
+        BootMarks.Mark("data file copied, player database checked");
         // The time answer needs only the copied data file, so it travels while the database is set up.
         var serverTime = _manager.StartCoroutine(_manager.Clock.SyncServerTime());
         data.InitPlayerDAO();
+        BootMarks.Mark("player database set up");
         IsAssetBundleMode = false;
         yield return serverTime;
+        BootMarks.Mark("server time answered");
         // Measured on the corrected clock: taken from a device clock that runs ahead of the server, the reference
         // would hold off every version check on resume by that much.
         _manager.Clock.ResetNextMasterVersionCheckInterval(0);

@@ -53,6 +53,7 @@ internal static class LayerWiring
         var manager = GM.I;
         if (manager is null) yield break;
         manager.Init();
+        BootMarks.Mark("caches and services built");
         var passed = (bool?)null;
         AntiTamper.Check(ok => passed = ok);
         while (passed is null) yield return null;

@@ -75,6 +75,7 @@ public partial class KvDataManager
             yield break;
         }
         var bytes = request.downloadHandler.data;
+        BootMarks.Mark($"{type} file downloaded ({bytes.Length / 1024} KiB)");
         if (bytes.Length == 0)
         {
             MasterDownLoadErrorHandring($"{url}: empty answer");
@@ -92,6 +93,7 @@ public partial class KvDataManager
     /// <summary>What a parsed file changes: the version record, or the revision now in the database (in memory).</summary>
     public void OnParseEnd(DownloadTypes type)
     {
+        BootMarks.Mark($"{type} file parsed and written");
         switch (type)
         {
             case DownloadTypes.Version:

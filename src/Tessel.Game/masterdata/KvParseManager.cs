@@ -13,8 +13,8 @@ namespace Tessel;
 /// self-describing (names, type texts, rows per table), so every table it carries is dropped, created again and
 /// filled. The whole document is checked before the first table is dropped — its shape, and that it touches only
 /// master tables and matches what the game reads of them — and its tables are replaced in one transaction, so a
-/// broken file costs nothing that is already in the database. The heavy list building runs on worker threads, one
-/// piece at a time, while the main thread keeps drawing frames; every database call stays on the main thread.
+/// broken file costs nothing that is already in the database. The reading, checking and list building of a file run on
+/// a worker in one piece while the main thread keeps drawing frames; every database call stays on the main thread.
 /// </summary>
 public class KvParseManager : SceneComponent
 {
@@ -68,23 +68,19 @@ public class KvParseManager : SceneComponent
     {
         var kind = KvDataManagerModel.FileKindOf(Type);
         var fileName = kind is { } k ? MasterServerFile.FileName(k) : Type.ToString();
-        MasterDocument? document = null;
+        (List<TableContent>? Contents, string? Problem) built = (null, null);
         string? problem = null;
-        yield return OnWorker(() => ReadForImport(ReceivedDataText, fileName, kind), d => document = d, e => problem = e);
-        if (document is null)
+        // Reading, checking and building the lists is one piece of worker work: a file costs one hand-over, not
+        // one per table and list.
+        yield return OnWorker(() => BuildTables(ReadForImport(ReceivedDataText, fileName, kind)), b => built = b, e => problem = e);
+        if (built.Contents is null)
         {
-            Fail(onFailed, problem ?? $"{fileName}: could not be read");
+            Fail(onFailed, built.Problem is { } tableProblem ? $"{fileName}: {tableProblem}" : problem ?? $"{fileName}: could not be read");
             yield break;
         }
-        var failed = false;
-        yield return ParseDataCoroutine(document, reason =>
+        if (WriteTables(built.Contents) is { } writeProblem)
         {
-            failed = true;
-            problem = $"{fileName}: {reason}";
-        });
-        if (failed)
-        {
-            Fail(onFailed, problem!);
+            Fail(onFailed, $"{fileName}: {writeProblem}");
             yield break;
         }
         onComplete?.Invoke(Type);
@@ -104,36 +100,56 @@ public class KvParseManager : SceneComponent
     }
 
     /// <summary>
-    /// The table loop: for each table in document order, its three lists are built on a worker (one after the
-    /// other) while the main thread keeps drawing frames; a table with an empty array is left as it is. Then, on
+    /// The table loop: the three lists of every table, in document order, are built on a worker (one table after
+    /// the other) while the main thread keeps drawing frames; a table with an empty array is left as it is. Then, on
     /// the main thread, all the file's tables are replaced in one transaction, so a table the database refuses
     /// leaves every table of the file as it was.
     /// </summary>
     public IEnumerator ParseDataCoroutine(MasterDocument master, Action<string>? onFailed = null)
     {
+        (List<TableContent>? Contents, string? Problem) built = (null, null);
+        string? problem = null;
+        yield return OnWorker(() => BuildTables(master), b => built = b, e => problem = e);
+        if (built.Contents is null)
+        {
+            onFailed.SafeCall(built.Problem ?? problem ?? "the tables could not be built");
+            yield break;
+        }
+        if (WriteTables(built.Contents) is { } writeProblem) onFailed.SafeCall(writeProblem);
+    }
+
+    // The three lists of each table, one table after the other; the first table that cannot be built ends the loop
+    // with its name and the reason.
+    static (List<TableContent>? Contents, string? Problem) BuildTables(MasterDocument master)
+    {
         var contents = new List<TableContent>();
         foreach (var table in master.Tables)
         {
             if (table.IsSkipped) continue;
-            List<string>? names = null;
-            List<string>? attributes = null;
-            List<List<string>>? fields = null;
-            string? problem = null;
-            yield return OnWorker(() => CreateColumnNameList(table), r => names = r, e => problem = e);
-            if (names is not null) yield return OnWorker(() => CreateColumnAttributeList(table), r => attributes = r, e => problem = e);
-            if (attributes is not null) yield return OnWorker(() => CreateFieldDataList(table), r => fields = r, e => problem = e);
-            if (names is null || attributes is null || fields is null)
+            try
             {
-                onFailed.SafeCall($"table \"{table.Name}\": {problem}");
-                yield break;
+                var names = CreateColumnNameList(table);
+                var attributes = CreateColumnAttributeList(table);
+                contents.Add(new TableContent(table.Name, attributes, names, CreateFieldDataList(table)));
             }
-            contents.Add(new TableContent(table.Name, attributes, names, fields));
+            catch (Exception e)
+            {
+                return (null, $"table \"{table.Name}\": {Reason(e)}");
+            }
         }
-        if (contents.Count == 0) yield break;
-        var dao = DAOFor(contents[0].Name);
-        if (dao is null || dao.ReplaceTables(contents) != AbstractDAO.Define.SQLITE_OK)
-            onFailed.SafeCall($"the tables {string.Join(", ", contents.Select(c => $"\"{c.Name}\""))} could not be written to the database; none was changed");
+        return (contents, null);
     }
+
+    // Null once every table is replaced; the reason when the database refused one and none was changed.
+    string? WriteTables(List<TableContent> contents)
+    {
+        if (contents.Count == 0) return null;
+        var dao = DAOFor(contents[0].Name);
+        if (dao is not null && dao.ReplaceTables(contents) == AbstractDAO.Define.SQLITE_OK) return null;
+        return $"the tables {string.Join(", ", contents.Select(c => $"\"{c.Name}\""))} could not be written to the database; none was changed";
+    }
+
+    static string Reason(Exception error) => error is MasterFileException ? error.Message : $"{error.GetType().Name}: {error.Message}";
 
     public static List<string> CreateColumnNameList(MasterTable table) => [.. table.ColumnNames];
 
@@ -154,7 +170,7 @@ public class KvParseManager : SceneComponent
 
     BaseDAO? DAOFor(string tableName) => (GetComponent<KvDataManager>() ?? DataHooks.DataManager())?.GetBaseDAO(tableName);
 
-    // Runs one piece of work on a worker thread and waits for it frame by frame.
+    // Runs one piece of work on a worker thread and waits for it without holding the frame.
     static IEnumerator OnWorker<T>(Func<T> work, Action<T> done, Action<string> failed)
     {
         var outsideWork = ExternalWork.Begin();
@@ -163,14 +179,15 @@ public class KvParseManager : SceneComponent
             try { return work(); }
             finally { outsideWork.Dispose(); }
         });
-        while (!task.IsCompleted) yield return null;
+        // The engine resumes this as soon as the work has ended: at once when it is quick, else in the same frame
+        // once the frame has waited for the display, so the boot is not counted in frames.
+        yield return task;
         if (task.IsCompletedSuccessfully)
         {
             done(task.Result);
             yield break;
         }
-        var error = task.Exception?.GetBaseException();
-        failed(error is MasterFileException ? error.Message : $"{error?.GetType().Name}: {error?.Message}");
+        failed(Reason(task.Exception!.GetBaseException()));
     }
 
     // ------------------------------------------------------------------ time server answer

@@ -1,3 +1,4 @@
+using Tessel.Engine;
 using Marlo;
 
 namespace Tessel.Game.Tests.Boot;
@@ -122,5 +123,28 @@ public sealed class BootSequenceTests : IDisposable
         _game.LaunchToTitle();
         Assert.True(_game.Manager.IsInMaintenance);
         Assert.Equal("api/fst", _game.Server.Requests[0]);
+    }
+
+    [Fact]
+    public void A_first_boot_reaches_the_title_in_a_handful_of_frames()
+    {
+        // Each frame starts only once the outside work it could wait for (an answer, a worker) has ended or handed
+        // its result over, so the count is the boot's own frames, not the machine's speed. Every worker hop and
+        // every hand-over used to cost a frame of its own: 47 frames here, three for each master table.
+        // Work an earlier test left behind (a transfer still timing out) is not this boot's to wait for.
+        var earlier = ExternalWork.Pending;
+        _game.Launch();
+        var frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_game.Scene != nameof(ScreenDef.Title) && clock.Elapsed.TotalSeconds < 20)
+        {
+            while (ExternalWork.Pending > earlier && MainThread.Pending == 0 && clock.Elapsed.TotalSeconds < 20) Thread.Sleep(0);
+            _game.Host.Step();
+            frames++;
+        }
+
+        Assert.Equal(nameof(ScreenDef.Title), _game.Scene);
+        Assert.Equal(["version", "game", "stage"], _game.MasterRequests());
+        Assert.InRange(frames, 1, 16);
     }
 }

@@ -158,12 +158,31 @@ public sealed class MasterFileTests
     [InlineData("{\"gameMaster\": {\"t\": [[\"a\"], [\"INTEGER NOT NULL\"], [2.5]]}}", "\"2.5\" does not fit INTEGER NOT NULL")]
     [InlineData("{\"gameMaster\": {\"t\": [[\"a\"], [\"REAL NOT NULL\"], [\"fast\"]]}}", "\"fast\" does not fit REAL NOT NULL")]
     [InlineData("{\"gameMaster\": {\"t\": [[\"a\"], [\"REAL NOT NULL\"], [1e999]]}}", "number 1e999 is out of range")]
+    // The text is read in one pass, yet the verdict is the whole text's: a syntax fault after a shape fault wins,
+    // a member of one name counts as its last one, and a one-element table lacks its type texts whatever it holds.
+    [InlineData("{\"gameMaster\": {\"t\": {}}, \"x\": [1,]}", "not a JSON document")]
+    [InlineData("{\"gameMaster\": {\"t\": [[\"a\"], [\"TEXT NOT NULL\"], [\"x\"]]}, \"gameMaster\": 3}", "\"gameMaster\" is not an object")]
+    [InlineData("{\"gameMaster\": {\"t\": [[\"a\"], [\"TEXT NOT NULL\"], [\"x\"]], \"u\": [[\"a\"], [\"TEXT NOT NULL\"], [\"x\", 1]]}", "not a JSON document")]
+    [InlineData("{\"gameMaster\": {\"t\": [{\"a\": 1}]}}", "table \"t\" needs its column names and its type texts")]
+    [InlineData("{\"gameMaster\": {\"t\": [[\"a\", \"b\"], [\"TEXT NOT NULL\", \"TEXT NOT NULL\"], [null, {\"x\": [1]}, 3]]}}", "row 1: 3 values for 2 columns")]
     public void A_document_that_breaks_the_layout_is_refused_naming_the_place(string json, string message)
     {
         var e = Assert.Throws<MasterFileException>(() => Parse(json));
 
         Assert.StartsWith("game.json.encrypted.zip: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Values_read_back_as_written_whether_escaped_repeated_or_beyond_ascii()
+    {
+        const string json = "{\"gameMaster\": {\"gameMaster\": 1}, \"gameMaster\": {\"t\": [[\"id\", \"a\"], [\"INTEGER PRIMARY KEY NOT NULL\", \"TEXT NOT NULL\"], " +
+                            "[1, \"Tap\"], [2, \"T\\u0061p\"], [-0, \"\u307f\u3064\u3051\u305f\"], [40, \"a\\\"b\\nc\"], [41, \"\"], [42, \"Tap\"]]}}";
+
+        var table = MasterFile.Parse(json, "game.json").Tables.Single();
+
+        Assert.Equal(["1", "2", "0", "40", "41", "42"], table.Rows.Select(r => r[0].TextForm));
+        Assert.Equal(["Tap", "Tap", "\u307f\u3064\u3051\u305f", "a\"b\nc", "", "Tap"], table.Rows.Select(r => r[1].TextForm));
     }
 
     [Fact]

@@ -43,7 +43,9 @@ public sealed class RebootTests : IDisposable
         Assert.True(_game.Manager.Initialized);
         Assert.False(Marlo.KvGameManager.IsReboot);
         Assert.Equal(1, _game.CountLogged(AdLoad));
-        Assert.Empty(_game.Popups());
+        // The boot now takes fewer frames than the popup's closing animation in virtual time, so the title may
+        // show while the popup is still on its way out; it must be gone once that has played.
+        Assert.True(_game.StepUntil(() => _game.Popups().Count == 0), "the update popup never finished closing");
     }
 
     [Fact]

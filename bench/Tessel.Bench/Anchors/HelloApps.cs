@@ -1,0 +1,43 @@
+using Raylib_cs;
+
+namespace Tessel.Bench.Anchors;
+
+/// <summary>
+/// The anchors a boot is set beside, run as this harness's own child processes: a .NET hello-world, and a raylib
+/// hello-window that opens a window like the game's (same size, flags and frame rate), draws one frame and exits.
+/// Whatever a program needs to start at all is in them; what the game adds is the ratio.
+/// </summary>
+public static class HelloApps
+{
+    public const string HelloArgument = "--hello";
+    public const string HelloWindowArgument = "--hello-window";
+
+    /// <summary>Runs the anchor <paramref name="args"/> names and returns true, or returns false for a normal run.</summary>
+    public static bool TryRun(string[] args)
+    {
+        switch (args)
+        {
+            case [HelloArgument]:
+                Console.WriteLine("Hello, World!");
+                return true;
+            case [HelloWindowArgument]:
+                HelloWindow();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    static void HelloWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(540, 960, "hello");
+        Raylib.SetTargetFPS(60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.RayWhite);
+        Raylib.DrawText("Hello, World!", 20, 20, 20, Color.Black);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Tessel.Bench.Anchors;
+using Tessel.Engine.Raylib;
+
+namespace Tessel.Bench.Boot;
+
+/// <summary>
+/// Boots of the built <c>tessel</c> to the first drawn frame of "Title", each run beside its anchor in turn: cold
+/// (a fresh data folder: the data file, the database, all three master files downloaded and imported) and warm
+/// (the same folder again: saves present, only the version file fetched) headless, beside a .NET hello-world; and
+/// cold in a window (under xvfb-run without a display), beside a raylib hello-window. The first Title frame is read
+/// from the game's own log: the line of the script step after <c>wait-scene Title</c>, written right after that
+/// frame. The boot's milestones in the same log (<c>[boot] …</c>) show where the time goes.
+/// </summary>
+public sealed partial class BootBenchmark : IBenchmark
+{
+    const int Runs = 7;
+    const string Script = "wait-scene Title\nquit\n";
+
+    public string Name => "boot";
+
+    public string Description => "boots to the first frame of Title — cold and warm headless beside a .NET hello-world, cold in a window beside a raylib hello-window — interleaved";
+
+    public void Run(BenchReport report)
+    {
+        var tessel = TesselBuild.Executable;
+        report.Note($"executable: {tessel} (a build, not ReadyToRun; an installed game is)");
+        var window = DisplayCheck.HasDisplay();
+        var folder = Path.Combine(Path.GetTempPath(), "tessel-bench-boot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var script = Path.Combine(folder, "boot.txt");
+            File.WriteAllText(script, Script);
+            string Data(string name) => Path.Combine(folder, name);
+
+            // One of each first, so the figures are of a machine that has the files in its caches.
+            ChildProcess.Run(ChildProcess.Harness, [HelloApps.HelloArgument]);
+            Boot(tessel, Data("first"), script, headless: true);
+            if (window) ChildProcess.Run(ChildProcess.Harness, [HelloApps.HelloWindowArgument]);
+
+            var hello = new double[Runs];
+            var cold = new BootRun[Runs];
+            var warm = new BootRun[Runs];
+            var helloWindow = new double[Runs];
+            var coldWindow = new BootRun[Runs];
+            for (var i = 0; i < Runs; i++)
+            {
+                var n = i.ToString(CultureInfo.InvariantCulture);
+                hello[i] = ChildProcess.Run(ChildProcess.Harness, [HelloApps.HelloArgument]).ExitMs;
+                cold[i] = Boot(tessel, Data("cold" + n), script, headless: true);
+                warm[i] = Boot(tessel, Data("cold" + n), script, headless: true);
+                if (!window) continue;
+                helloWindow[i] = ChildProcess.Run(ChildProcess.Harness, [HelloApps.HelloWindowArgument]).ExitMs;
+                coldWindow[i] = Boot(tessel, Data("window" + n), script, headless: false);
+            }
+
+            var helloMedian = BenchReport.Median(hello);
+            report.Line(".NET hello-world, start to exit: median", helloMedian, "ms");
+            var coldMedian = Report(report, "cold boot, headless", cold);
+            var warmMedian = Report(report, "warm boot, headless", warm);
+            report.Goal("Cold boot to the title, headless, fresh data folder ÷ .NET hello", coldMedian, ".NET hello", helloMedian, "ms", 10,
+                WhyNot(cold, helloMedian, 10));
+            report.Goal("Warm boot (saves present) ÷ .NET hello", warmMedian, ".NET hello", helloMedian, "ms", 6, WhyNot(warm, helloMedian, 6));
+            if (window)
+            {
+                var helloWindowMedian = BenchReport.Median(helloWindow);
+                report.Line("raylib hello-window, start to exit: median", helloWindowMedian, "ms");
+                var windowMedian = Report(report, "cold boot, window", coldWindow);
+                report.Goal("Cold boot in the window ÷ raylib hello-window", windowMedian, "hello-window", helloWindowMedian, "ms", 4,
+                    WhyNot(coldWindow, helloWindowMedian, 4));
+            }
+            else report.Note("window boot skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            report.Note($"{Runs} runs of each, interleaved: hello, cold, warm on the cold run's folder, hello-window, cold in a window");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>One boot: when it reached the first Title frame after the process started, and its milestones.</summary>
+    sealed record BootRun(double ToTitleMs, double ToExitMs, IReadOnlyList<(string Milestone, double AtMs)> Marks);
+
+    static BootRun Boot(string tessel, string data, string script, bool headless)
+    {
+        List<string> args = headless ? ["--headless"] : [];
+        args.AddRange(["--data-dir", data, "--script", script]);
+        var log = Path.Combine(data, "tessel.log");
+        var before = File.Exists(log) ? File.ReadAllLines(log).Length : 0;
+        var (started, exit) = ChildProcess.Run(tessel, args);
+        var lines = File.ReadAllLines(log).Skip(before).ToList();
+        var marks = new List<(string, double)>();
+        double? title = null;
+        foreach (var line in lines)
+        {
+            if (line.Length < 23 || !DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture,
+                    DateTimeStyles.None, out var at)) continue;
+            var ms = (at - started).TotalMilliseconds;
+            var mark = line.IndexOf(Tessel.BootMarks.Prefix, StringComparison.Ordinal);
+            if (mark >= 0) marks.Add((Sizes().Replace(line[(mark + Tessel.BootMarks.Prefix.Length)..], ""), ms));
+            else if (title is null && line.Contains(":2: quit", StringComparison.Ordinal))
+            {
+                title = ms;
+                marks.Add(("first Title frame drawn", ms));
+            }
+        }
+        if (title is null) throw new InvalidDataException($"{log} has no line for the step after wait-scene Title");
+        return new BootRun(title.Value, exit, marks);
+    }
+
+    [GeneratedRegex(@" \(\d+ KiB\)")]
+    private static partial Regex Sizes();
+
+    static double Report(BenchReport report, string what, BootRun[] runs)
+    {
+        var toTitle = runs.Select(r => r.ToTitleMs).ToArray();
+        var median = BenchReport.Median(toTitle);
+        report.Line($"{what}, start to first Title frame: median", median, "ms");
+        report.Line($"{what}, start to first Title frame: worst", toTitle.Max(), "ms");
+        report.Line($"{what}, start to exit after quit: median", BenchReport.Median(runs.Select(r => r.ToExitMs).ToArray()), "ms");
+        foreach (var (step, ms) in Steps(runs)) report.Line($"{what}, step: {step} (median)", ms, "ms");
+        return median;
+    }
+
+    /// <summary>The median time of each step, from the milestone before it (the process start for the first).</summary>
+    static List<(string Step, double Ms)> Steps(BootRun[] runs)
+    {
+        var names = runs[0].Marks.Select(m => m.Milestone).ToList();
+        var steps = new List<(string, double)>();
+        for (var s = 0; s < names.Count; s++)
+        {
+            var index = s;
+            var spans = runs.Where(r => r.Marks.Count == names.Count)
+                .Select(r => r.Marks[index].AtMs - (index == 0 ? 0 : r.Marks[index - 1].AtMs)).ToArray();
+            var from = s == 0 ? "process start" : names[s - 1];
+            steps.Add(($"{from} → {names[s]}", BenchReport.Median(spans)));
+        }
+        return steps;
+    }
+
+    // What stands between the boot and its goal, in the run's own figures: the anchor's floor and the largest steps.
+    static string WhyNot(BootRun[] runs, double anchor, double limit)
+    {
+        var largest = Steps(runs).OrderByDescending(s => s.Ms).Take(3)
+            .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms"));
+        return string.Create(CultureInfo.InvariantCulture, $"the goal allows {anchor * limit:0} ms; the largest steps are ")
+               + string.Join("; ", largest);
+    }
+}
