@@ -3,19 +3,17 @@ using Tessel.Presenter;
 namespace Tessel.Command;
 
 /// <summary>"FlagUp": raises a flag (which may end the stage at once), then the chain goes on either way.</summary>
-public class FlagUpCommand : BaseCommand
+public class FlagUpCommand : FlagChangeCommand
 {
     int _upFlag = -1;
 
+    protected override int Flag => _upFlag;
+
     public override void Init(StageEntity entity)
     {
-        _upFlag = StageRowText.TryParseInt(entity.Param1, out var flag) ? flag : -1;
+        _upFlag = ReadFlag(entity);
         base.Init(entity);
     }
 
-    public override void RunCommand()
-    {
-        if (IngamePresenter.Find() is { } ingame && _upFlag >= 0) ingame.FlagUp(_upFlag);
-        RunAfterCommands();
-    }
+    protected override void Change(IngamePresenter ingame, int flag) => ingame.FlagUp(flag);
 }
