@@ -13,17 +13,10 @@ public sealed class KeyboardPlaythroughTests
     static readonly SKColor FocusGold = SKColor.Parse("#FFC71A");
     static readonly SKColor Shadow = SKColor.Parse("#000000");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     static string Script(TempFolder data, string lang, string shots)
     {
         var script = data[$"keyboard-stage1-{lang}.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", $"keyboard-stage1-{lang}.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", $"keyboard-stage1-{lang}.txt")).Replace("${SHOTS}", shots));
         return script;
     }
 
@@ -35,7 +28,7 @@ public sealed class KeyboardPlaythroughTests
     public void Stage_one_is_cleared_by_keys_alone_and_by_controller_alone(string device, string lang)
     {
         using var data = new TempFolder();
-        var script = device == "keyboard" ? Script(data, lang, data.Path) : Path.Combine(Repository(), "tests", "Scripts", $"pad-stage1-{lang}.txt");
+        var script = device == "keyboard" ? Script(data, lang, data.Path) : Path.Combine(Repo.Root, "tests", "Scripts", $"pad-stage1-{lang}.txt");
         var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("all steps passed", run.Stdout);

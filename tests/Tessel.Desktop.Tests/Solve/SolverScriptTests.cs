@@ -16,18 +16,11 @@ public sealed class SolverScriptTests
     static string ContentTool { get; } = typeof(SolverScriptTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "TesselContentDll").Value!;
 
-    static string RepoContent()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
-    }
-
     [Fact]
     public async Task Every_script_the_solver_writes_plays_to_its_ending()
     {
         using var output = new TempFolder();
-        var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", RepoContent(), "--out", output.Path])
+        var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", Repo.Content, "--out", output.Path])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

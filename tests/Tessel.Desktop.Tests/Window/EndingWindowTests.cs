@@ -16,13 +16,6 @@ public sealed partial class EndingWindowTests
     static readonly SKColor OkGreen = SKColor.Parse("#06D6A0");
     static readonly SKColor ReplayBlue = SKColor.Parse("#4CC9F0");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     static string ShotsFolder(string lang)
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "screenshots", "ending-" + lang);
@@ -36,7 +29,7 @@ public sealed partial class EndingWindowTests
     static string EndingContent(string folder)
     {
         var content = Path.Combine(folder, "content");
-        CopyTree(Path.Combine(Repository(), "content"), content);
+        CopyTree(Repo.Content, content);
         foreach (var stage in Directory.GetDirectories(Path.Combine(content, "stages")))
         {
             var header = Path.Combine(stage, "header.json");
@@ -69,7 +62,7 @@ public sealed partial class EndingWindowTests
         var shots = ShotsFolder(lang);
         var content = EndingContent(data.Path);
         var script = data["ending.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "ending-screenshots.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", "ending-screenshots.txt")).Replace("${SHOTS}", shots));
 
         var run = Tessel.Run(["--stage", "1", "--watch", "--content", content, "--lang", lang, "--window", "540x960",
             "--data-dir", Path.Combine(data.Path, "data"), "--ads", "instant", "--script", script]);

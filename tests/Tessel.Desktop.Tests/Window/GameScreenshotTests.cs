@@ -18,13 +18,6 @@ public sealed class GameScreenshotTests
     static readonly SKColor Card = SKColor.Parse("#FFF8E7");
     static readonly SKColor StampRed = SKColor.Parse("#E63946");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     static string ShotsFolder(string lang)
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "screenshots", "game-" + lang);
@@ -41,7 +34,7 @@ public sealed class GameScreenshotTests
         using var data = new TempFolder();
         var shots = ShotsFolder(lang);
         var script = data["screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "screenshots.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", "screenshots.txt")).Replace("${SHOTS}", shots));
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -82,7 +75,7 @@ public sealed class GameScreenshotTests
         using var data = new TempFolder();
         var shots = ShotsFolder("polish-" + lang);
         var script = data["polish-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "polish-screenshots.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", "polish-screenshots.txt")).Replace("${SHOTS}", shots));
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());

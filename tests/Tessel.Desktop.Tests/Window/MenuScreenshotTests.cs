@@ -15,13 +15,6 @@ public sealed class MenuScreenshotTests
     static readonly SKColor Pink = SKColor.Parse("#FF4D9E");
     static readonly SKColor Card = SKColor.Parse("#FFF8E7");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     [WindowTheory]
     [InlineData("ja", 105f, 0f)]
     [InlineData("en", 0f, 105f)]
@@ -32,7 +25,7 @@ public sealed class MenuScreenshotTests
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         Directory.CreateDirectory(shots);
         var script = data["menu-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "menu-screenshots.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", "menu-screenshots.txt")).Replace("${SHOTS}", shots));
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());

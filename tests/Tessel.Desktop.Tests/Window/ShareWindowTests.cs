@@ -12,13 +12,6 @@ public sealed class ShareWindowTests
     static readonly SKColor Card = SKColor.Parse("#FFF8E7");
     static readonly SKColor ShareGreen = SKColor.Parse("#06D6A0");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     [WindowFact]
     public void Opening_the_menu_captures_the_stage_without_the_menu_and_the_menu_offers_the_share_button()
     {
@@ -27,7 +20,7 @@ public sealed class ShareWindowTests
         if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
         Directory.CreateDirectory(shots);
         var script = data["share-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "share-screenshots.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", "share-screenshots.txt")).Replace("${SHOTS}", shots));
 
         var run = Tessel.Run(["--lang", "ja", "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());

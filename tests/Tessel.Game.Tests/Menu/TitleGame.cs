@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Marlo;
 using Tessel.Engine;
-using Tessel.Game.Tests.Boot;
 using Tessel.Game.Tests.Localize;
 
 namespace Tessel.Game.Tests.Menu;
@@ -124,7 +123,7 @@ public static class RepositoryWords
 
     static IEnumerable<JsonElement> Rows(string table)
     {
-        var path = Path.Combine(BootInstall.RepositoryContent, "masterdata", table + ".json");
+        var path = Path.Combine(RepositoryFolder.Content, "masterdata", table + ".json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.GetProperty("rows").EnumerateArray().Select(e => e.Clone()).ToList();
     }

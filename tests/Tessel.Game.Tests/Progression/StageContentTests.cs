@@ -11,15 +11,8 @@ namespace Tessel.Game.Tests.Progression;
 /// </summary>
 public class StageContentTests
 {
-    static readonly string Content = FindContent();
+    static readonly string Content = RepositoryFolder.Content;
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    static string FindContent()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "stages"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
-    }
 
     public static TheoryData<string> Stages()
     {

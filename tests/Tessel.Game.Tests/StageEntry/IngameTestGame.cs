@@ -12,8 +12,6 @@ namespace Tessel.Game.Tests;
 /// </summary>
 public sealed class IngameTestGame : IDisposable
 {
-    static readonly string RepoContent = FindRepoContent();
-
     readonly string _root;
     readonly HeadlessHost _host;
     readonly List<StageInfoEntity> _headers = new();
@@ -24,7 +22,7 @@ public sealed class IngameTestGame : IDisposable
     {
         _root = Path.Combine(Path.GetTempPath(), "tessel-ingame-" + Guid.NewGuid().ToString("N"));
         foreach (var folder in new[] { "Prefabs", "Animations", "Scenes", "Textures" })
-            CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
+            CopyFolder(Path.Combine(RepositoryFolder.Content, folder), Path.Combine(_root, folder));
         WriteContent("Scenes/Empty.json", "[]");
         Resources.contentRoot = _root;
         _host = new HeadlessHost(new JsonSceneSource());
@@ -91,12 +89,9 @@ public sealed class IngameTestGame : IDisposable
     public void CopyShippedStageFolder(int contentId)
     {
         var folder = Path.Combine(StageFolderPaths.StagesFolder, contentId.ToString(CultureInfo.InvariantCulture));
-        CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
+        CopyFolder(Path.Combine(RepositoryFolder.Content, folder), Path.Combine(_root, folder));
         Resources.ClearCache();
     }
-
-    /// <summary>The shipped content folder of the repository.</summary>
-    public static string ShippedContent => RepoContent;
 
     public void WriteContent(string relativePath, string text)
     {
@@ -194,12 +189,5 @@ public sealed class IngameTestGame : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-    }
-
-    static string FindRepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
     }
 }
