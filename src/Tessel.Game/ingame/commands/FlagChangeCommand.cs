@@ -8,12 +8,16 @@ namespace Tessel.Command;
 /// </summary>
 public abstract class FlagChangeCommand : BaseCommand
 {
-    /// <summary>The flag this row changes, or -1 for none.</summary>
-    protected abstract int Flag { get; }
+    /// <summary>The flag this row changes, or -1 for none; each command keeps it in its own field.</summary>
+    protected abstract int Flag { get; set; }
 
     protected abstract void Change(IngamePresenter ingame, int flag);
 
-    protected static int ReadFlag(StageEntity entity) => StageRowText.TryParseInt(entity.Param1, out var flag) ? flag : -1;
+    public override void Init(StageEntity entity)
+    {
+        Flag = StageRowText.TryParseInt(entity.Param1, out var flag) ? flag : -1;
+        base.Init(entity);
+    }
 
     public override void RunCommand()
     {

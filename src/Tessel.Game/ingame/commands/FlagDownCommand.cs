@@ -7,13 +7,7 @@ public class FlagDownCommand : FlagChangeCommand
 {
     int _downFlag = -1;
 
-    protected override int Flag => _downFlag;
-
-    public override void Init(StageEntity entity)
-    {
-        _downFlag = ReadFlag(entity);
-        base.Init(entity);
-    }
+    protected override int Flag { get => _downFlag; set => _downFlag = value; }
 
     protected override void Change(IngamePresenter ingame, int flag) => ingame.FlagDown(flag);
 }

@@ -7,13 +7,7 @@ public class FlagUpCommand : FlagChangeCommand
 {
     int _upFlag = -1;
 
-    protected override int Flag => _upFlag;
-
-    public override void Init(StageEntity entity)
-    {
-        _upFlag = ReadFlag(entity);
-        base.Init(entity);
-    }
+    protected override int Flag { get => _upFlag; set => _upFlag = value; }
 
     protected override void Change(IngamePresenter ingame, int flag) => ingame.FlagUp(flag);
 }
