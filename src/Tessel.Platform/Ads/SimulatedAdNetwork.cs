@@ -121,11 +121,7 @@ public sealed class SimulatedAdNetwork : AdNetworkEvents, IAdNetwork
 
     public void ShowInterstitial(string adUnitId)
     {
-        if (!TryStartFullScreen(_interstitials, adUnitId, out var why))
-        {
-            AdTimer.After(0, () => RaiseInterstitialDisplayFailed(adUnitId, why));
-            return;
-        }
+        if (!TryStartFullScreen(_interstitials, adUnitId, RaiseInterstitialDisplayFailed)) return;
         if (_options.EndsAtOnce)
         {
             AdTimer.After(0, () => EndInterstitial(adUnitId));
@@ -149,11 +145,7 @@ public sealed class SimulatedAdNetwork : AdNetworkEvents, IAdNetwork
 
     public void ShowRewardedAd(string adUnitId)
     {
-        if (!TryStartFullScreen(_rewarded, adUnitId, out var why))
-        {
-            AdTimer.After(0, () => RaiseRewardedAdDisplayFailed(adUnitId, why));
-            return;
-        }
+        if (!TryStartFullScreen(_rewarded, adUnitId, RaiseRewardedAdDisplayFailed)) return;
         AdTimer.After(0, () => RaiseRewardedAdDisplayed(adUnitId));
         if (_options.EndsAtOnce)
         {
@@ -200,9 +192,10 @@ public sealed class SimulatedAdNetwork : AdNetworkEvents, IAdNetwork
         });
     }
 
-    bool TryStartFullScreen(Dictionary<string, FullScreenUnit> units, string adUnitId, out string why)
+    // A full-screen ad that cannot start says so on the next frame, through the kind's own display-failed event.
+    bool TryStartFullScreen(Dictionary<string, FullScreenUnit> units, string adUnitId, Action<string, string> displayFailed)
     {
-        why = "";
+        var why = "";
         if (_fullScreenShowing is not null) why = "another full-screen ad is showing";
         else if (!units.TryGetValue(adUnitId, out var unit) || !unit.Ready) why = "no ad is ready";
         else
@@ -210,7 +203,11 @@ public sealed class SimulatedAdNetwork : AdNetworkEvents, IAdNetwork
             unit.Ready = false;
             if (_options.DisplayFailureRate > 0 && _random.NextDouble() < _options.DisplayFailureRate) why = "the ad could not be displayed";
         }
-        if (why.Length > 0) return false;
+        if (why.Length > 0)
+        {
+            AdTimer.After(0, () => displayFailed(adUnitId, why));
+            return false;
+        }
         _fullScreenShowing = adUnitId;
         return true;
     }
