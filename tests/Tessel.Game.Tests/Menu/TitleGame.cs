@@ -66,7 +66,7 @@ public sealed class TitleGame : IDisposable
 
     public PopupController Popups => PopupController.Instance!;
 
-    public T? Top<T>() where T : PopupBase => Popups.HasPopup ? Popups.Popups[^1] as T : null;
+    public T? Top<T>() where T : PopupBase => Popups.Top<T>();
 
     public T WaitForPopup<T>() where T : PopupBase
     {
@@ -93,10 +93,7 @@ public sealed class TitleGame : IDisposable
 
     public string? DrawnText(string path) => Host.DrawRecord.TextAt(path)?.Text;
 
-    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxSeconds)) throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxSeconds}s");
-    }
+    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition") => Host.WaitFor(condition, what, maxSeconds);
 
     public void WaitForTitleAgain(GameObject oldTitleRoot) =>
         WaitFor(() => oldTitleRoot.IsDestroyed && Scene == nameof(ScreenDef.Title) && GameObject.Find("Title") is not null,

@@ -80,6 +80,18 @@ public sealed class IngameTestGame : IDisposable
         WriteContent($"Prefabs/Stages/Stage{contentId.ToString(CultureInfo.InvariantCulture)}.json",
             $$"""{ "name": "Stage{{contentId}}", "rect": { "anchorMin": [0,0], "anchorMax": [1,1], "size": [0,0] }, "components": {{rootComponentsJson}}, "children": {{childrenJson}} }""");
 
+    /// <summary>The stage's template and rows: a tap on "Switch" clears it, a tap on "Lamp" ends it in the gameover
+    /// "lamp_gameover".</summary>
+    public void AddSwitchAndLamp(int contentId)
+    {
+        AddStageTemplate(contentId, "[" + Picture("Switch", -150, 0) + "," + Picture("Lamp", 150, 0) + "]");
+        AddRows(contentId,
+            (1, "Tap", "Switch", "", "", "2", "", ""), (2, "FlagUp", "", "", "", "", "0", ""),
+            (3, "Event", "", "0", "", "", "CLEAR", ""),
+            (4, "Tap", "Lamp", "", "", "5", "", ""), (5, "FlagUp", "", "", "", "", "1", ""),
+            (6, "Event", "", "1", "", "", "GAMEOVER", "lamp_gameover"));
+    }
+
     /// <summary>A stage object with a picture that can take taps and drops.</summary>
     public static string Picture(string name, float x, float y, float size = 120, string extra = "") =>
         $$"""{ "name": "{{name}}", "rect": { "pos": [{{x}}, {{y}}], "size": [{{size}}, {{size}}] }, "components": [ { "type": "Image", "color": "#CC8844" } {{extra}} ] }""";
@@ -133,7 +145,7 @@ public sealed class IngameTestGame : IDisposable
 
     public PopupController Popups => PopupController.Instance!;
 
-    public T? TopPopup<T>() where T : PopupBase => Popups.HasPopup ? Popups.Popups[^1] as T : null;
+    public T? TopPopup<T>() where T : PopupBase => Popups.Top<T>();
 
     public int TapGuardCount => TapGuardView.Instance?.CallCount ?? 0;
 
@@ -169,10 +181,7 @@ public sealed class IngameTestGame : IDisposable
 
     public void Run(float seconds) => _host.RunSeconds(seconds);
 
-    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f)
-    {
-        if (!_host.RunUntil(condition, maxSeconds)) throw new TimeoutException($"Waited {maxSeconds} s for {what}");
-    }
+    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f) => _host.WaitFor(condition, what, maxSeconds);
 
     public void Dispose()
     {
