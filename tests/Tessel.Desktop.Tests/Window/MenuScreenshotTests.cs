@@ -21,11 +21,8 @@ public sealed class MenuScreenshotTests
     public void The_settings_the_language_choice_and_the_menu_look_finished(string lang, float chosenY, float otherY)
     {
         using var data = new TempFolder();
-        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "menu-" + lang);
-        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
-        Directory.CreateDirectory(shots);
-        var script = data["menu-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", "menu-screenshots.txt")).Replace("${SHOTS}", shots));
+        var shots = ScreenshotRun.FreshFolder("menu-" + lang);
+        var script = ScreenshotRun.Script(data, "menu-screenshots.txt", shots);
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());
