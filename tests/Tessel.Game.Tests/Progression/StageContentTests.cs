@@ -68,9 +68,6 @@ public class StageContentTests
         return pgm["children"]!.AsArray().Select(c => (Text(c!, "name"), c!));
     }
 
-    static IEnumerable<string> Components(JNode obj, string type) =>
-        (obj["components"]?.AsArray() ?? []).Where(c => Text(c!, "type") == type).Select(c => c!.ToJsonString());
-
     [Theory]
     [MemberData(nameof(Stages))]
     public void Every_object_and_animation_a_row_names_is_in_the_stage(string stage)
