@@ -12,11 +12,10 @@ namespace Tessel.ContentServer;
 /// </summary>
 internal sealed class MasterFileEndpoint(string rootFolder, ContentFaults faults)
 {
-    public const string Folder = "master/prd/";
+    public const string Folder = MasterServerFile.Folder;
 
-    /// <summary>The published file names.</summary>
-    public static IReadOnlyList<string> FileNames { get; } =
-        ["version.json.encrypted.zip", "game.json.encrypted.zip", "stage.json.encrypted.zip"];
+    /// <summary>The published file names, as the game asks for them.</summary>
+    public static IReadOnlyList<string> FileNames { get; } = [.. MasterServerFile.All.Select(MasterServerFile.FileName)];
 
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 

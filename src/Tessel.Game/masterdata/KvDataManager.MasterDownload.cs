@@ -1,5 +1,4 @@
 using System.Collections;
-using Marlo;
 using Tessel.Engine;
 using DownloadTypes = Tessel.KvDataManagerModel.DownloadTypes;
 
@@ -115,7 +114,7 @@ public partial class KvDataManager
     public bool ShouldUpdateMasterVersion(DownloadTypes type)
     {
         if (Model.IsReady(type)) return false;
-        return GM.I?.IsAppVersionUp() == true
+        return DataHooks.IsAppVersionUp()
                || Model.IsLocalVersionOld(type)
                || Model.VersionEntity?.EveryTimeUpdate == 1;
     }
@@ -147,45 +146,26 @@ public partial class KvDataManager
     public void MasterDownLoadErrorHandring(string reason)
     {
         Debug.LogWarning($"Master data download failed: {reason}");
-        var manager = GM.I;
-        if (manager is null)
-        {
+        if (!DataHooks.ShowNetworkError(() => StartCoroutine(RetryMasterDataAsync())))
             Debug.LogError("No game manager to show the network error; the master data chain stops here");
-            return;
-        }
-        manager.ShowNetworkErrorPop(() => StartCoroutine(RetryMasterDataAsync()));
     }
 
     /// <summary>Shows the loading indicator and runs the version fetch again with the remembered flag.</summary>
     public IEnumerator RetryMasterDataAsync()
     {
-        BootPopups.ShowLoading();
+        DataHooks.ShowLoading();
         yield return GetMasterDataAsync(_shouldLoadNextmaster, true);
-        BootPopups.HideLoading();
+        DataHooks.HideLoading();
     }
 
     /// <summary>Starts the data initialisation unless the caches are already built.</summary>
     public IEnumerator InitData()
     {
-        if (GM.I is { HasMasterCashe: false }) yield return DoInitData();
+        if (DataHooks.NeedsCaches()) yield return DoInitData();
     }
 
     /// <summary>Builds the caches and services, runs the anti-tamper check, then marks the boot done.</summary>
-    public IEnumerator DoInitData()
-    {
-        var manager = GM.I;
-        if (manager is null) yield break;
-        manager.Init();
-        var passed = (bool?)null;
-        AntiTamper.Check(ok => passed = ok);
-        while (passed is null) yield return null;
-        if (passed == false)
-        {
-            Debug.LogError("The anti-tamper check failed; the boot stops here");
-            yield break;
-        }
-        manager.Initialized = true;
-    }
+    public IEnumerator DoInitData() => DataHooks.FinishBoot();
 
     /// <summary>
     /// Copies the provisioned data file out of the package into the persistent data folder, replacing the copy

@@ -152,7 +152,7 @@ public class KvParseManager : SceneComponent
         return DAO.InsertData(MasterColumnAttributeList, MasterColumnNameList, MasterFieldDataList) == AbstractDAO.Define.SQLITE_OK;
     }
 
-    BaseDAO? DAOFor(string tableName) => (GetComponent<KvDataManager>() ?? GD.I)?.GetBaseDAO(tableName);
+    BaseDAO? DAOFor(string tableName) => (GetComponent<KvDataManager>() ?? DataHooks.DataManager())?.GetBaseDAO(tableName);
 
     // Runs one piece of work on a worker thread and waits for it frame by frame.
     static IEnumerator OnWorker<T>(Func<T> work, Action<T> done, Action<string> failed)

@@ -59,7 +59,7 @@ public abstract class AbstractDAO : SceneComponent
     bool IsHashTable => TableName == Define.HASH_TABLE_NAME;
 
     /// <summary>The data manager whose token entity the checks compare: the one on this object, else the running one.</summary>
-    protected KvDataManager? Manager => GetComponent<KvDataManager>() ?? GD.I;
+    protected KvDataManager? Manager => GetComponent<KvDataManager>() ?? DataHooks.DataManager();
 
     // ------------------------------------------------------------------ open and close
 

@@ -66,7 +66,7 @@ public static class KvTimeUtil
     public static void GetServerTimeAsync(Action<double, bool>? AfterDownloadAction, Action? failedCB)
     {
         var url = KvDataManagerModel.SERVER_TIME_URL;
-        WebRequest.Get(url, ServerTimeTimeoutSeconds, GD.I, request =>
+        WebRequest.Get(url, ServerTimeTimeoutSeconds, DataHooks.DataManager(), request =>
         {
             if (request.result != WebRequestResult.Success)
             {

@@ -26,10 +26,10 @@ public static partial class KvUtil
     /// <summary>The mailto address <see cref="OpenMailer"/> opens.</summary>
     public static string MailerAddress(string contact_us_data_id)
     {
-        var words = GM.I is { HasMasterCashe: true } manager ? manager : null;
-        var recipient = words?.GetWord("inquiry_mail_recipient_address", MailFallback.Recipient) ?? MailFallback.Recipient;
-        var title = words?.GetWord("inquiry_mail_title", MailFallback.Title) ?? MailFallback.Title;
-        var body = (words?.GetWord("inquiry_mail_body", MailFallback.Body) ?? MailFallback.Body)
+        var ready = GameHooks.WordsReady();
+        var recipient = (ready ? GameHooks.GetWord("inquiry_mail_recipient_address", MailFallback.Recipient) : null) ?? MailFallback.Recipient;
+        var title = (ready ? GameHooks.GetWord("inquiry_mail_title", MailFallback.Title) : null) ?? MailFallback.Title;
+        var body = ((ready ? GameHooks.GetWord("inquiry_mail_body", MailFallback.Body) : null) ?? MailFallback.Body)
             .Replace("{os_name}", RuntimeInformation.OSDescription, StringComparison.Ordinal)
             .Replace("{app_version}", Application.version, StringComparison.Ordinal)
             .Replace("{model}", DeviceModel(), StringComparison.Ordinal)

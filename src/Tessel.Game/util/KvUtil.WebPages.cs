@@ -17,6 +17,6 @@ public static partial class KvUtil
     // The addresses are master data, so the opener only passes on web and mail addresses (and logs the rest).
     static void OpenWordUrl(string key)
     {
-        if (GM.I is { } manager) UrlOpener.Open(manager.GetWord(key, ""));
+        if (GameHooks.GetWord(key, "") is { } address) UrlOpener.Open(address);
     }
 }

@@ -77,7 +77,7 @@ public static partial class KvUtil
     {
         if (Entity is null) return false;
         if (!KvTimeUtil.IsDurgingTerm(Entity.StartDate, Entity.EndDate, Now)) return false;
-        return IsUnlockTargetAppVer(GetTargetVersion(Entity), Service.Player?.AppVersion);
+        return IsUnlockTargetAppVer(GetTargetVersion(Entity), GameHooks.AppVersion());
     }
 
     /// <summary>How far a paged screen moves per page, for the current window.</summary>

@@ -96,12 +96,12 @@ public static partial class UrlOpener
         var copied = CopyToClipboard(address);
         Debug.LogWarning($"No program opened {address}" + (copied ? "; the address is on the clipboard" : "; no clipboard tool either"));
         var pattern = copied
-            ? GM.I?.FindWord(FailedCopiedWord) ?? "The page could not be opened.\nIts address is copied: paste it into a browser.\n{0}"
-            : GM.I?.FindWord(FailedWord) ?? "The page could not be opened.\nIts address:\n{0}";
+            ? GameHooks.FindWord(FailedCopiedWord) ?? "The page could not be opened.\nIts address is copied: paste it into a browser.\n{0}"
+            : GameHooks.FindWord(FailedWord) ?? "The page could not be opened.\nIts address:\n{0}";
         string text;
         try { text = string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, address); }
         catch (FormatException) { text = pattern + "\n" + address; }
-        BootPopups.Common("", text, hideCloseButton: false, onOk: null, onCancel: null, onHidden: null);
+        GameHooks.ShowMessage(text);
     }
 
     // Wayland first, then X11; whichever desktop this is has one of them.

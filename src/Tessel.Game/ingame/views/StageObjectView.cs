@@ -7,7 +7,7 @@ namespace Tessel.View;
 /// One object of the stage, identified by its name without spaces. It carries the command components bound to it
 /// (one list per command type, each in master-data order) and raises a tap when the player clicks it.
 /// </summary>
-public class StageObjectView : SceneComponent, IPointerClickHandler, IDropHandler
+public class StageObjectView : SceneComponent, IPointerClickHandler, IDropHandler, IMenuObject
 {
     /// <summary>Raised with the object id when the object is tapped.</summary>
     public event Action<string>? OnPointerDown;

@@ -13,15 +13,11 @@ public class HintButtonView : SceneComponent
 
     protected override void Awake() => (_hintButton ??= GetComponent<Button>())?.onClick.AddListener(ShowPopupHint);
 
-    /// <summary>The stage-change presenter on the object tagged "Presenter", or null outside the ingame scene.</summary>
-    public static ChangeStagePresenter? FindChangeStagePresenter() =>
-        GameObject.FindWithTag(GlobalTag.Presenter)?.GetComponent<ChangeStagePresenter>();
-
     public void ShowPopupHint()
     {
-        if (FindChangeStagePresenter() is not { } changeStage) return;
+        if (StageOnScreen.StageInfo is null) return;
         if (_hintButton is not null) _hintButton.interactable = false;
-        var popup = OpenFor(changeStage);
+        var popup = OpenForStageOnScreen();
         if (popup is null)
         {
             if (_hintButton is not null) _hintButton.interactable = true;
@@ -34,11 +30,15 @@ public class HintButtonView : SceneComponent
         Service.Ad?.HideRectangleBanner();
     }
 
-    /// <summary>Opens the hint popup for the stage on screen with the hints this visit has revealed (the menu's way in).</summary>
-    public static PopupHint? OpenFor(ChangeStagePresenter changeStage)
+    /// <summary>
+    /// Opens the hint popup for the stage on screen with the hints this visit has revealed (the menu's way in too);
+    /// null outside a stage, or when no popup could be made.
+    /// </summary>
+    public static PopupHint? OpenForStageOnScreen()
     {
+        if (StageOnScreen.StageInfo is not { } stage) return null;
         var popup = PopupController.Instance?.Create<PopupHint>();
-        popup?.Init(changeStage.GetCurrentStageInfo().PrefabId, changeStage.GetCurrentHintIndex());
+        popup?.Init(stage.PrefabId, StageOnScreen.HintIndex);
         return popup;
     }
 }

@@ -41,11 +41,11 @@ public class PopupHintPresenter : SceneComponent
     /// <summary>One revealed hint: the stage visit counts it, and the event says whether play or a result asked.</summary>
     public void OnClickedHintButton(int index)
     {
-        if (HintButtonView.FindChangeStagePresenter() is not { } changeStage) return;
-        changeStage.ProceedHintIndex();
-        var prefabId = changeStage.GetCurrentStageInfo().PrefabId;
-        var hintNum = changeStage.GetCurrentHintIndex();
-        var status = changeStage.GetComponent<IngamePresenter>()?.GetGameState() ?? GameStatus.PLAY;
+        if (StageOnScreen.StageInfo is not { } stage) return;
+        StageOnScreen.ProceedHintIndex();
+        var prefabId = stage.PrefabId;
+        var hintNum = StageOnScreen.HintIndex;
+        var status = StageOnScreen.Status ?? GameStatus.PLAY;
         if (status != GameStatus.PLAY) Service.Analytics?.SendShowHintByResultLogEvent(prefabId, hintNum);
         else Service.Analytics?.SendShowHintByIngameLogEvent(prefabId, hintNum);
     }

@@ -20,7 +20,7 @@ public class MoveSceneButtonView : SceneComponent
         if (gameObject.CompareTag(GlobalTag.BackButton)) target = BackTarget(GD.M?.PlayerParameterEntity?.Value.BeforeScene, _screen);
         var leaving = SceneManager.ActiveSceneName;
         SceneManager.LoadScene(target);
-        if (_screen == ScreenDef.Outgame && IngamePresenter.Find() is { } presenter) SendOtherStageLog(presenter);
+        if (_screen == ScreenDef.Outgame && StageOnScreen.Status is { } status) SendOtherStageLog(status);
         RecordLeaving(leaving);
     }
 
@@ -33,9 +33,8 @@ public class MoveSceneButtonView : SceneComponent
     }
 
     /// <summary>Leaving a finished stage for the stage select is counted, whether it ended in a clear or a gameover.</summary>
-    public void SendOtherStageLog(IngamePresenter presenter)
+    public void SendOtherStageLog(GameStatus status)
     {
-        var status = presenter.GetGameState();
         if (status is GameStatus.CLEAR or GameStatus.GAMEOVER) Service.Analytics?.SendOtherStageByClearLogEvent();
     }
 

@@ -20,7 +20,7 @@ public class PopupMenu : PopupBase
     [SerializeField] Slider? _soundVolumeSlider = null;
     [SerializeField] GameObject? _defaultObject = null;
     [SerializeField] GameObject? _pgmObject = null;
-    [SerializeField] List<StageObjectView> _pgmObjectViews = new();
+    [SerializeField] List<IMenuObject> _pgmObjectViews = new();
 
     bool _isHiding;
     bool _volumeChanged;
@@ -96,10 +96,10 @@ public class PopupMenu : PopupBase
     }
 
     // The hints of the stage on screen, in front of the menu; outside a stage there is nothing to show.
-    void OnClickHintButton()
-    {
-        if (HintButtonView.FindChangeStagePresenter() is { } changeStage) HintButtonView.OpenFor(changeStage);
-    }
+    void OnClickHintButton() => OpenHintsOfStage();
+
+    /// <summary>Opens the hints of the stage on screen; the hint popup lives above ui, so core hands this in.</summary>
+    public static Action OpenHintsOfStage { get; set; } = () => { };
 
     void OnClickHowtoButton() => PopupController.Instance?.Create<PopupTutorial>();
 

@@ -30,7 +30,7 @@ public partial class KvDataManagerModel
     public List<AppealAppEntity> AppealAppList = new();
     public List<StageEntity> StageList = new();
 
-    KvDataManager? Manager => _manager ?? GD.I;
+    KvDataManager? Manager => _manager ?? DataHooks.DataManager();
 
     // ------------------------------------------------------------------ saves
 

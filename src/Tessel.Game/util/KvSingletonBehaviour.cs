@@ -29,8 +29,13 @@ public abstract class KvSingletonBehaviour<T> : SceneComponent where T : KvSingl
             if (instance is not null) return instance;
             var template = BuiltInTemplatePath();
             if (template is null) return null;
-            var prefab = KvResourceCommon.LoadPrefab(template, AssetLoadType.Builtin);
-            if (prefab is null) return null;
+            // These two templates have no language variants, so the plain resource load is the whole lookup.
+            var prefab = Resources.Load<GameObject>(template);
+            if (prefab is null)
+            {
+                Debug.LogWarning("[Resource]loadしてもnullです" + template);
+                return null;
+            }
             instance = EngineObject.Instantiate(prefab).GetComponent<T>();
             return instance;
         }
