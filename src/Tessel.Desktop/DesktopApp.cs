@@ -105,7 +105,7 @@ public static class DesktopApp
         try
         {
             var reloads = started is TesselGame { Reloader: { } reloader } ? () => reloader.Reloads : (Func<int>?)null;
-            if (script is not null) return RunScript(host, window, script, settings.Script!, reloads, stderr);
+            if (script is not null) return RunScript(host, window, script, settings, reloads, stderr);
             if (settings.Screenshot is not null) return TakeScreenshot(window!, settings.Screenshot, settings.ScreenshotAt, stdout);
             Play(host, window);
             return ExitOk;
@@ -150,15 +150,16 @@ public static class DesktopApp
         }
     }
 
-    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, string name, Func<int>? reloads,
+    static int RunScript(HeadlessHost host, WindowHost? window, IReadOnlyList<ScriptStep> script, TesselSettings settings, Func<int>? reloads,
         TextWriter stderr)
     {
+        var name = settings.Script!;
         var play = window is null
             ? new EnginePlayHost(host)
             : new EnginePlayHost(window, () => window.ShouldClose && !Application.IsQuitRequested, window.Screenshot);
         try
         {
-            new ScriptRunner(play, name) { ReloadCount = reloads }.Run(script);
+            new ScriptRunner(play, name) { ReloadCount = reloads, PlayBy = settings.PlayBy }.Run(script);
             Debug.Log($"[script] {name}: all steps passed");
             return ExitOk;
         }

@@ -26,6 +26,14 @@ public static class ScenePaths
         return null;
     }
 
+    /// <summary>The path of <paramref name="go"/> from its root, as a script names it.</summary>
+    public static string PathOf(GameObject go)
+    {
+        var path = go.Name;
+        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.gameObject.Name + "/" + path;
+        return path;
+    }
+
     static GameObject? FindByName(GameObject go, string name)
     {
         if (go.IsDestroyed) return null;

@@ -21,6 +21,9 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     /// <summary>How many stage reloads the live reload has done; null when the run does not watch a stage.</summary>
     public Func<int>? ReloadCount { get; init; }
 
+    /// <summary>How taps, drags and the back key are played: as written, or by the keys or the pad alone.</summary>
+    public PlayBy PlayBy { get; init; } = PlayBy.Pointer;
+
     /// <summary>Runs every step; returns normally at the end of the script, at a <c>quit</c> step or when the game
     /// quits itself.</summary>
     public void Run(IReadOnlyList<ScriptStep> steps)
@@ -53,16 +56,28 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 // The scene may be there before any frame of it was drawn; checks of drawn texts follow.
                 Frame(step);
                 break;
+            case "tap" when PlayBy != PlayBy.Pointer:
+                InputOnly(step).Tap(TapTarget(step, step.Arg(0)));
+                break;
             case "tap":
                 RequireInFrame(step, step.Arg(0));
                 host.Tap(step.Arg(0));
                 Settle(step);
+                break;
+            case "drag" when PlayBy != PlayBy.Pointer:
+                InputOnly(step).Drag(TapTarget(step, step.Arg(0)), TapTarget(step, step.Arg(1)));
                 break;
             case "drag":
                 RequireInFrame(step, step.Arg(0));
                 RequireInFrame(step, step.Arg(1));
                 host.Drag(step.Arg(0), step.Arg(1));
                 Settle(step);
+                break;
+            case "key-to":
+                new FocusWalk(host, () => Settle(step)).TabTo(RequireInFrame(step, step.Arg(0)));
+                break;
+            case "pad-to":
+                new FocusWalk(host, () => Settle(step)).PadTo(RequireInFrame(step, step.Arg(0)));
                 break;
             case "wait":
                 var seconds = Seconds(step, step.Arg(0));
@@ -105,6 +120,10 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
                 WaitFor(step, () => host.Engine.Events.focusedObject is { } f && f == ScenePaths.Resolve(World, target), Timeout(step, 1),
                     () => $"the focus on '{target}' (it is on {FocusDescription()})");
                 break;
+            case "back" when PlayBy == PlayBy.Pad:
+                host.Pad(PadButton.B);
+                Settle(step);
+                break;
             case "back":
                 host.Back();
                 Settle(step);
@@ -134,6 +153,8 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         return true;
     }
 
+    InputOnlyPlay InputOnly(ScriptStep step) => new(host, PlayBy == PlayBy.Pad, () => Settle(step));
+
     void ExpectText(ScriptStep step)
     {
         if (step.Args.Count == 1)
@@ -153,9 +174,10 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
     /// a step aimed past the edge of the fitted frame fails, so a layout that pushes a control out of sight does not
     /// pass a headless run that a player could never finish.
     /// </summary>
-    GameObject RequireInFrame(ScriptStep step, string path)
+    GameObject RequireInFrame(ScriptStep step, string path) => RequireInFrame(step, Require(step, path), path);
+
+    GameObject RequireInFrame(ScriptStep step, GameObject go, string path)
     {
-        var go = Require(step, path);
         var at = HeadlessHost.CenterOf(go);
         var halfWidth = Screen.ReferenceWidth * Screen.CanvasScale / 2f;
         var halfHeight = Screen.ReferenceHeight * Screen.CanvasScale / 2f;
@@ -164,6 +186,12 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         throw Fail(step, string.Create(CultureInfo.InvariantCulture,
             $"'{path}' is outside the visible frame (its centre is at {units.X:0}, {units.Y:0}; the frame reaches ±320, ±568), so a player could not touch it"));
     }
+
+    /// <summary>
+    /// The object a tap at <paramref name="path"/> would go to: the active one of that name, as the pointer's
+    /// injection finds it (a bare name may also match an inactive object elsewhere), in the visible frame.
+    /// </summary>
+    GameObject TapTarget(ScriptStep step, string path) => RequireInFrame(step, GameObject.Find(path) ?? Require(step, path), path);
 
     void WaitFor(ScriptStep step, Func<bool> condition, double timeout, Func<string> what)
     {
@@ -217,14 +245,7 @@ public sealed class ScriptRunner(IPlayHost host, string scriptName = "script")
         }
     }
 
-    string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{PathOf(f)}'" : "nothing";
-
-    static string PathOf(GameObject go)
-    {
-        var path = go.Name;
-        for (var t = go.transform.parent; t is not null; t = t.parent) path = t.gameObject.Name + "/" + path;
-        return path;
-    }
+    string FocusDescription() => host.Engine.Events.focusedObject is { } f ? $"'{ScenePaths.PathOf(f)}'" : "nothing";
 
     bool IsActive(string path) => ScenePaths.Resolve(World, path) is { ActiveInHierarchy: true };
 

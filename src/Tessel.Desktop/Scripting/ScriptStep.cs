@@ -21,6 +21,8 @@ public sealed record ScriptStep(int Line, string Verb, IReadOnlyList<string> Arg
         ("expect-inactive", 1, 1, "expect-inactive PATH            the object at PATH exists and is inactive"),
         ("key", 1, 2, "key TAB [3]                     press a key (ENTER, SPACE, TAB, SHIFT+TAB, LEFT, 1…9, PAGEDOWN, M, ESCAPE…) [that many times]"),
         ("pad", 1, 2, "pad A [3]                       press a controller button (A, B, START, LB, RB, UP, DOWN, LEFT, RIGHT) [that many times]"),
+        ("key-to", 1, 1, "key-to PATH                     press Tab until the keyboard focus is on PATH (fails after a whole round)"),
+        ("pad-to", 1, 1, "pad-to PATH                     press the d-pad along the shortest path of focus moves to PATH"),
         ("expect-focus", 1, 1, "expect-focus PATH               the keyboard focus is on the object at PATH"),
         ("wait-focus", 1, 2, "wait-focus PATH [TIMEOUT]       until the keyboard focus is on the object at PATH"),
         ("back", 0, 0, "back                            press the device back key (Escape)"),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessel.Desktop.Scripting;
 using Tessel.Engine;
 
 namespace Tessel.Desktop;
@@ -25,6 +26,7 @@ public sealed class TesselSettings
         new("window", "WxH", $"window size in pixels (default: {DefaultWindowWidth}x{DefaultWindowHeight})"),
         new("headless", null, "run without a window (virtual clock, nothing drawn)"),
         new("script", "FILE", "run a script of play steps, then exit; non-zero names the failing line"),
+        new("play-by", "keys|pad", "with --script: play its taps, drags and back key by the keyboard alone or the controller alone (focus walks, then Enter or A)"),
         new("ads", "off|sim|instant", "simulated ads: sim (default), off (every load fails), instant (answer at once)"),
         new("screenshot", "FILE", "write a PNG of the frame after --at seconds, then exit"),
         new("at", "SECONDS", $"when --screenshot is taken (default: {DefaultScreenshotSeconds})"),
@@ -52,6 +54,8 @@ public sealed class TesselSettings
         Headless = ParseSwitch("headless");
         Help = ParseSwitch("help");
         Script = Get("script");
+        PlayBy = ParsePlayBy(Get("playBy"));
+        if (PlayBy != PlayBy.Pointer && Script is null) throw new SettingsException("--play-by says how a script is played; add --script FILE");
         Ads = ParseAds(Get("ads"));
         Screenshot = Get("screenshot");
         var at = Get("at");
@@ -103,6 +107,9 @@ public sealed class TesselSettings
     public bool Headless { get; }
     public bool Help { get; }
     public string? Script { get; }
+
+    /// <summary>How the script's taps and drags are played: by the pointer as written, or by keys or pad alone.</summary>
+    public PlayBy PlayBy { get; }
     public AdsMode Ads { get; }
     public string? Screenshot { get; }
     public double ScreenshotAt { get; }
@@ -179,6 +186,14 @@ public sealed class TesselSettings
             return (w, h);
         throw new SettingsException($"--window must be WIDTHxHEIGHT in pixels (64 to 16384 each), for example 540x960, not '{value}'");
     }
+
+    static PlayBy ParsePlayBy(string? value) => value?.ToLowerInvariant() switch
+    {
+        null or "" => PlayBy.Pointer,
+        "keys" => PlayBy.Keys,
+        "pad" => PlayBy.Pad,
+        _ => throw new SettingsException($"--play-by must be keys or pad, not '{value}'"),
+    };
 
     static AdsMode ParseAds(string? value) => value?.ToLowerInvariant() switch
     {

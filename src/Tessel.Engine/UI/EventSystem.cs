@@ -83,6 +83,32 @@ public sealed class EventSystem : IFrameTicker
     /// <summary>The object lifted by <see cref="BeginKeyboardDrag"/> while it is carried, else null.</summary>
     public GameObject? keyboardDrag => _keyboardDrag;
 
+    /// <summary>
+    /// What Tab walks now, in its order: the objects a press could reach (the drop targets while an item is carried by
+    /// keys). A copy, so a caller may keep it while the scene moves on.
+    /// </summary>
+    public List<GameObject> FocusTargets() => new(_navigation.Collect(World, _keyboardDrag is not null));
+
+    /// <summary>
+    /// Where an arrow key (or the d-pad) would move the focus from <paramref name="from"/> among
+    /// <paramref name="targets"/> (as <see cref="FocusTargets"/> gave them), by the rule the key itself follows: the
+    /// best aligned and nearest target that way, the first target when nothing is focused yet, and the same object
+    /// when there is none that way or a focused slider takes Left and Right itself.
+    /// </summary>
+    public GameObject? FocusAfterArrow(GameObject? from, KeyCode arrow, List<GameObject> targets)
+    {
+        var direction = arrow switch
+        {
+            KeyCode.Left => new Vector2(-1, 0),
+            KeyCode.Right => new Vector2(1, 0),
+            KeyCode.Up => new Vector2(0, 1),
+            KeyCode.Down => new Vector2(0, -1),
+            _ => throw new ArgumentException($"{arrow} is not an arrow key", nameof(arrow)),
+        };
+        if (direction.Y == 0 && from?.GetComponent<Selectable>() is { } control && control.TakesMoveKeys) return from;
+        return FocusNavigation.Nearest(targets, from, direction);
+    }
+
     void SetFocus(GameObject? go)
     {
         var moved = go is not null && go != _focused;
@@ -161,14 +187,14 @@ public sealed class EventSystem : IFrameTicker
     void KeepFocusReachable()
     {
         var drop = _keyboardDrag is not null;
-        if (FocusNavigation.IsTarget(World, _focused, drop)) return;
+        if (FocusNavigation.IsFocusable(World, _focused, drop)) return;
         if (_focused is { IsDestroyed: false, ActiveInHierarchy: true } covered && !_focusReturn.Contains(covered)) _focusReturn.Add(covered);
         while (_focusReturn.Count > 0)
         {
             var remembered = _focusReturn[^1];
             if (remembered is { IsDestroyed: false, ActiveInHierarchy: true })
             {
-                if (!FocusNavigation.IsTarget(World, remembered, drop)) break;
+                if (!FocusNavigation.IsFocusable(World, remembered, drop)) break;
                 _focusReturn.RemoveAt(_focusReturn.Count - 1);
                 SetFocus(remembered);
                 return;
@@ -377,12 +403,11 @@ public sealed class EventSystem : IFrameTicker
                 SetFocus(FocusNavigation.Step(_navigation.Collect(World, drop), focusedObject, backwards: GetKey(KeyCode.Shift)));
                 break;
             case KeyCode.Left or KeyCode.Right:
-                var step = key == KeyCode.Left ? -1 : 1;
-                if (focused is { } slider && slider.OnMoveKey(step)) break;
-                SetFocus(FocusNavigation.Nearest(_navigation.Collect(World, drop), focusedObject, new Vector2(step, 0)));
+                if (focused is { } slider && slider.OnMoveKey(key == KeyCode.Left ? -1 : 1)) break;
+                SetFocus(FocusAfterArrow(focusedObject, key, _navigation.Collect(World, drop)));
                 break;
             case KeyCode.Up or KeyCode.Down:
-                SetFocus(FocusNavigation.Nearest(_navigation.Collect(World, drop), focusedObject, new Vector2(0, key == KeyCode.Up ? 1 : -1)));
+                SetFocus(FocusAfterArrow(focusedObject, key, _navigation.Collect(World, drop)));
                 break;
             case KeyCode.Enter or KeyCode.Space:
                 if (drop) DropOnFocused();

@@ -5,7 +5,8 @@ namespace Tessel.Engine;
 /// <summary>
 /// Moves the keyboard focus among the objects a player could operate now, by the rules the pointer meets: active,
 /// interactable controls and objects that take taps (a click handler), each only when a press at its centre would
-/// land on it (so what lies under an open popup or the tap guard is skipped), and carryable objects (item slots). While an item is carried by keys the
+/// land on it (so what lies under an open popup is skipped; a <see cref="FocusSeeThrough"/> guard is looked through
+/// for moving, never for pressing), and carryable objects (item slots). While an item is carried by keys the
 /// targets are the objects that would receive its drop instead. Targets come in reading order (rows from the top,
 /// left to right in a row); Tab goes to the next, Shift+Tab to the previous, arrows to the nearest in that direction.
 /// </summary>
@@ -26,7 +27,7 @@ internal sealed class FocusNavigation
         for (var i = 0; i < canvases.Count; i++) Visit(canvases[i].transform, drop);
         // The raycast reuses the canvas list, so test reachability after the walk.
         foreach (var go in _walked)
-            if (IsReachable(world, go, drop)) _candidates.Add(go);
+            if (IsReachable(world, go, drop, throughSeeThrough: true)) _candidates.Add(go);
         SortInReadingOrder(_candidates);
         return _candidates;
     }
@@ -50,12 +51,18 @@ internal sealed class FocusNavigation
     }
 
     /// <summary>True when <paramref name="go"/> is a live target that a press at its centre would reach now.</summary>
-    public static bool IsTarget(World world, GameObject? go, bool drop) =>
-        go is { IsDestroyed: false, ActiveInHierarchy: true } && IsTargetKind(go, drop) && IsReachable(world, go, drop);
+    public static bool IsTarget(World world, GameObject? go, bool drop) => IsTarget(world, go, drop, throughSeeThrough: false);
 
-    static bool IsReachable(World world, GameObject go, bool drop)
+    /// <summary>True when <paramref name="go"/> is a live target the focus may rest on now: as <see cref="IsTarget(World, GameObject?, bool)"/>,
+    /// but looking through a <see cref="FocusSeeThrough"/> guard.</summary>
+    public static bool IsFocusable(World world, GameObject? go, bool drop) => IsTarget(world, go, drop, throughSeeThrough: true);
+
+    static bool IsTarget(World world, GameObject? go, bool drop, bool throughSeeThrough) =>
+        go is { IsDestroyed: false, ActiveInHierarchy: true } && IsTargetKind(go, drop) && IsReachable(world, go, drop, throughSeeThrough);
+
+    static bool IsReachable(World world, GameObject go, bool drop, bool throughSeeThrough)
     {
-        var hit = UIRaycaster.Raycast(world, CenterOf(go))?.gameObject;
+        var hit = UIRaycaster.Raycast(world, CenterOf(go), throughSeeThrough)?.gameObject;
         if (hit is null) return false;
         // A control owns every graphic inside it; a tap or drop target must be the nearest handler above the hit,
         // exactly the object the pointer's event would go to.

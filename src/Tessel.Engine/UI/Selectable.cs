@@ -48,4 +48,7 @@ public abstract class Selectable : SceneComponent
 
     /// <summary>Left (-1) or Right (+1) while focused; true when the control used the key itself.</summary>
     internal virtual bool OnMoveKey(int direction) => false;
+
+    /// <summary>True when Left and Right change this control instead of moving the focus away (a slider).</summary>
+    internal virtual bool TakesMoveKeys => false;
 }

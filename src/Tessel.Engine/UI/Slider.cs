@@ -123,6 +123,8 @@ public class Slider : Selectable, IPointerDownHandler, IDragHandler, IInitialize
         normalizedValue = Math.Clamp((local.X - r.xMin) / r.width, 0f, 1f);
     }
 
+    internal override bool TakesMoveKeys => IsInteractable();
+
     internal override bool OnMoveKey(int direction)
     {
         if (!IsInteractable()) return false;

@@ -7,30 +7,36 @@ namespace Tessel.Engine;
 /// <see cref="Graphic.raycastTarget"/> under the point, on the highest-sorting canvas first and, within a canvas,
 /// in reverse drawing order (later siblings and children in front). Subtrees under a <see cref="CanvasGroup"/>
 /// that does not block raycasts are passed over, and a <see cref="Mask"/> hides its children outside its rectangle.
+/// The focus asks through <see cref="FocusSeeThrough"/> blockers; a press never does.
 /// </summary>
 public static class UIRaycaster
 {
     /// <summary>The front-most hit graphic at <paramref name="screenPoint"/> (screen pixels, centre origin, y up), or null.</summary>
-    public static Graphic? Raycast(World world, Vector2 screenPoint)
+    public static Graphic? Raycast(World world, Vector2 screenPoint) => Raycast(world, screenPoint, throughSeeThrough: false);
+
+    /// <summary>As <see cref="Raycast(World, Vector2)"/>; with <paramref name="throughSeeThrough"/> the subtrees
+    /// marked <see cref="FocusSeeThrough"/> are passed over, as the keyboard focus looks at the scene.</summary>
+    public static Graphic? Raycast(World world, Vector2 screenPoint, bool throughSeeThrough)
     {
         var canvases = world.CanvasesInDrawOrder();
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var hit = Visit(canvases[i].transform, screenPoint);
+            var hit = Visit(canvases[i].transform, screenPoint, throughSeeThrough);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    static Graphic? Visit(RectTransform t, Vector2 point)
+    static Graphic? Visit(RectTransform t, Vector2 point, bool throughSeeThrough)
     {
         var go = t.gameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if (throughSeeThrough && go.GetComponent<FocusSeeThrough>() is not null) return null;
         if (CanvasGroup.FindOn(go) is { blocksRaycasts: false }) return null;
         if (Mask.FindOn(go) is not null && !Contains(t, point)) return null;
         for (var i = t.childCount - 1; i >= 0; i--)
         {
-            var hit = Visit(t.GetChild(i), point);
+            var hit = Visit(t.GetChild(i), point, throughSeeThrough);
             if (hit is not null) return hit;
         }
         var components = go.ComponentList;

@@ -5,7 +5,7 @@ namespace Tessel.Desktop.Tests.Playthrough;
 /// <summary>
 /// Stage 1 played from the title to its clear by keys alone — focus walks, Enter taps, a number key lifts the item
 /// and Enter drops it — once headless and once in a real window, and by controller buttons alone, in both
-/// languages. The window run keeps its screenshots of the focus ring on the stage for a person to look at.
+/// languages; then every stage, by keys alone and by pad alone. The window run keeps its screenshots of the focus ring on the stage for a person to look at.
 /// </summary>
 public sealed class KeyboardPlaythroughTests
 {
@@ -20,6 +20,18 @@ public sealed class KeyboardPlaythroughTests
         return script;
     }
 
+    /// <summary>Runs a script headless from <paramref name="data"/> and checks that every step passed.</summary>
+    static void PlayHeadless(string script, string lang, TempFolder data, string? playBy = null)
+    {
+        List<string> args = ["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script];
+        if (playBy is not null) args.AddRange(["--play-by", playBy]);
+        var run = Tessel.Run(args, NoDisplay);
+        Assert.True(run.ExitCode == 0, $"{Path.GetFileName(script)}{(playBy is null ? "" : " by " + playBy)}: {run}");
+        Assert.Contains("all steps passed", run.Stdout);
+    }
+
+    static string Shipped(string script) => Path.Combine(Repo.Root, "tests", "Scripts", script);
+
     [Theory]
     [InlineData("keyboard", "ja")]
     [InlineData("keyboard", "en")]
@@ -28,10 +40,30 @@ public sealed class KeyboardPlaythroughTests
     public void Stage_one_is_cleared_by_keys_alone_and_by_controller_alone(string device, string lang)
     {
         using var data = new TempFolder();
-        var script = device == "keyboard" ? Script(data, lang, data.Path) : Path.Combine(Repo.Root, "tests", "Scripts", $"pad-stage1-{lang}.txt");
-        var run = Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("all steps passed", run.Stdout);
+        PlayHeadless(device == "keyboard" ? Script(data, lang, data.Path) : Shipped($"pad-stage1-{lang}.txt"), lang, data);
+    }
+
+    // The whole game — every gameover of every stage with its retry, every clear, the ending and both extra stages —
+    // played from the same scripts as the pointer playthrough, each tap and drag done by keys alone or by the pad alone.
+    [Theory]
+    [InlineData("keys", "ja")]
+    [InlineData("keys", "en")]
+    [InlineData("pad", "ja")]
+    [InlineData("pad", "en")]
+    public void Every_stage_is_played_through_by_keys_alone_and_by_controller_alone(string device, string lang)
+    {
+        using var data = new TempFolder();
+        PlayHeadless(Shipped($"playthrough-{lang}.txt"), lang, data, device);
+        PlayHeadless(Shipped($"after-playthrough-{lang}.txt"), lang, data, device);
+    }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    public void The_how_to_play_popup_names_the_controls_of_the_device_used_last_and_follows_a_change(string lang)
+    {
+        using var data = new TempFolder();
+        PlayHeadless(Shipped($"input-hints-{lang}.txt"), lang, data);
     }
 
     [WindowTheory]

@@ -47,7 +47,7 @@ public sealed class TesselSettingsTests : IDisposable
     public void Every_option_is_read_from_the_command_line()
     {
         var s = Load("--lang", "EN", "--content-server", "http://127.0.0.1:8080/", "--headless", "--script", "a.tessel",
-            "--ads", "instant", "--demo", "--font-ja", "/x.ttf");
+            "--ads", "instant", "--demo", "--font-ja", "/x.ttf", "--play-by", "PAD");
         Assert.Equal("en", s.Language);
         Assert.Equal(new Uri("http://127.0.0.1:8080/"), s.ContentServer);
         Assert.True(s.Headless);
@@ -55,6 +55,7 @@ public sealed class TesselSettingsTests : IDisposable
         Assert.Equal(AdsMode.Instant, s.Ads);
         Assert.True(s.Demo);
         Assert.Equal("/x.ttf", s.JapaneseFont);
+        Assert.Equal(Desktop.Scripting.PlayBy.Pad, s.PlayBy);
 
         var shot = Load("--screenshot", "out.png", "--at", "1.5");
         Assert.Equal(("out.png", 1.5), (shot.Screenshot, shot.ScreenshotAt));
@@ -72,6 +73,8 @@ public sealed class TesselSettingsTests : IDisposable
     [InlineData("--stage", "0", "--stage must be a stage's content id")]
     [InlineData("--stage", "one", "--stage must be a stage's content id")]
     [InlineData("--content", "/x", "--content is the folder --watch reads")]
+    [InlineData("--play-by", "mouse", "--play-by must be keys or pad")]
+    [InlineData("--play-by", "keys", "--play-by says how a script is played; add --script")]
     public void Bad_values_are_refused_naming_the_option(string flag, string value, string named)
     {
         var e = Assert.Throws<SettingsException>(() => Load(flag, value));

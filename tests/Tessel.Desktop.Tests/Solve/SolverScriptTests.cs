@@ -7,7 +7,7 @@ namespace Tessel.Desktop.Tests.Solve;
 /// <summary>
 /// The play scripts the stage solver writes — one per reachable ending of every normal stage open today,
 /// in both languages — each run by the built <c>tessel</c>, headless with its stage opened by --stage, from a fresh data folder, as an author or CI
-/// would run them.
+/// would run them; the clears' scripts also by keys alone and by pad alone (--play-by).
 /// </summary>
 public sealed class SolverScriptTests
 {
@@ -32,18 +32,28 @@ public sealed class SolverScriptTests
 
         var scripts = Directory.GetFiles(output.Path, "stage*.txt").Order().ToList();
         Assert.NotEmpty(scripts);
+        // The way to each clear (and the ending) is also played by keys alone and by the pad alone; the playthrough
+        // plays every gameover that way.
+        var runs = scripts.Select(s => (Script: s, By: (string?)null))
+            .Concat(scripts.Where(IsWayOut).SelectMany(s => new[] { (s, (string?)"keys"), (s, "pad") }))
+            .ToList();
         var failures = new ConcurrentBag<string>();
-        await Parallel.ForEachAsync(scripts, new ParallelOptions { MaxDegreeOfParallelism = 4 }, (script, _) =>
+        await Parallel.ForEachAsync(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, (play, _) =>
         {
             using var data = new TempFolder();
+            var (script, by) = play;
             var lang = script.EndsWith(".ja.txt", StringComparison.Ordinal) ? "ja" : "en";
             // Each script opens its own stage, named in its file name as "stage<content id>-…".
             var stage = System.Text.RegularExpressions.Regex.Match(Path.GetFileName(script), @"^stage(\d+)-").Groups[1].Value;
-            var run = Tessel.Run(["--headless", "--stage", stage, "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script], NoDisplay);
+            List<string> args = ["--headless", "--stage", stage, "--lang", lang, "--data-dir", data.Path, "--ads", "instant", "--script", script];
+            if (by is not null) args.AddRange(["--play-by", by]);
+            var run = Tessel.Run(args, NoDisplay);
             if (run.ExitCode != 0 || !run.Stdout.Contains("all steps passed", StringComparison.Ordinal))
-                failures.Add($"{Path.GetFileName(script)}: {run.Stderr}");
+                failures.Add($"{Path.GetFileName(script)}{(by is null ? "" : " by " + by)}: {run.Stderr}");
             return ValueTask.CompletedTask;
         });
         Assert.True(failures.IsEmpty, string.Join("\n", failures));
     }
+
+    static bool IsWayOut(string script) => Path.GetFileName(script) is var name && (name.Contains("-clear.", StringComparison.Ordinal) || name.Contains("-ENDING.", StringComparison.Ordinal));
 }

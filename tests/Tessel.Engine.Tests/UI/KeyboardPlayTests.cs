@@ -147,6 +147,39 @@ public class KeyboardPlayTests : IDisposable
         Assert.Equal(new[] { "Next" }, _events);
     }
 
+    [Fact]
+    public void Under_a_see_through_guard_the_focus_keeps_its_place_and_moves_but_nothing_is_pressed()
+    {
+        var left = Target("Left", -200, 0);
+        var right = Target("Right", 200, 0);
+        _host.Step();
+        _host.PressKey(KeyCode.Tab);
+        Assert.Same(left, _host.Events.focusedObject);
+
+        // A chain is playing: the guard swallows presses, yet the player may get ready on the next target.
+        var guard = Canvas("Guard", 10);
+        guard.AddComponent<Image>().color = Color.clear;
+        guard.AddComponent<FocusSeeThrough>();
+        _host.Step();
+        Assert.Same(left, _host.Events.focusedObject);
+        _host.PressKey(KeyCode.Right);
+        Assert.Same(right, _host.Events.focusedObject);
+        _host.PressKey(KeyCode.Enter);
+        Assert.Empty(_events);
+
+        // The guard lifts and the same key taps what is in focus.
+        guard.SetActive(false);
+        _host.Step();
+        _host.PressKey(KeyCode.Enter);
+        Assert.Equal(new[] { "Right down", "Right clicked" }, _events.Where(e => !e.EndsWith(" up")));
+
+        // A plain cover (a popup) still hides what lies beneath from the focus.
+        var cover = Canvas("Cover", 10);
+        cover.AddComponent<Image>().color = Color.clear;
+        _host.Step();
+        Assert.Null(_host.Events.focusedObject);
+    }
+
     /// <summary>Records the pointer events an object receives.</summary>
     sealed class Recorder : SceneComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
         IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, ICancelHandler

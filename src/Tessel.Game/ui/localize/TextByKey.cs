@@ -25,6 +25,8 @@ public class TextByKey : SceneComponent
         SetFont();
     }
 
+    public string TextKey => _textKey;
+
     public List<bool> UseSubFont { get => _useSubFont; set => _useSubFont = value; }
 
     public void SetTextByKey(string key)

@@ -16,7 +16,12 @@ public class TapGuardView : KvSingletonBehaviour<TapGuardView>
 
     public TapGuardView() => DontDestroy = false;
 
-    protected override void Awake() => Hide();
+    protected override void Awake()
+    {
+        // Taps wait while a chain plays, but the keyboard focus may move on beneath so keys are ready when it ends.
+        if (_image is not null && _image.GetComponent<FocusSeeThrough>() is null) _image.AddComponent<FocusSeeThrough>();
+        Hide();
+    }
 
     public void Show()
     {
