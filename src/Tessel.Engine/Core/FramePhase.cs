@@ -11,6 +11,8 @@ public enum FramePhase
     Timers,
     /// <summary>After LateUpdate: tweens and animators.</summary>
     Animation,
+    /// <summary>Last of all, once drawing, destroys and scene loads are done: what a frame kept open is let go.</summary>
+    EndOfFrame,
 }
 
 /// <summary>Something the frame loop calls once per frame in a <see cref="FramePhase"/>.</summary>

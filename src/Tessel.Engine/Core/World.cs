@@ -34,6 +34,12 @@ public sealed class World
 
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>
+    /// True while <see cref="Step"/> runs or an application event (pause, resume, quit) is delivered: work done now
+    /// belongs to a frame that will end, with <see cref="FramePhase.EndOfFrame"/>.
+    /// </summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Raised after a scene's objects were created (after their Awake/OnEnable, before their Start).</summary>
     public event Action<string>? SceneLoaded;
 
@@ -67,6 +73,29 @@ public sealed class World
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; <paramref name="draw"/> runs in the drawing slot.</summary>
     public void Step(float realSeconds, Action? draw = null)
+    {
+        AsFrame(() => StepPhases(realSeconds, draw));
+    }
+
+    // Runs work as one frame does: InFrame while it runs, the end-of-frame tickers after it (nested calls join the
+    // frame already running).
+    void AsFrame(Action work)
+    {
+        if (InFrame)
+        {
+            work();
+            return;
+        }
+        InFrame = true;
+        try { work(); }
+        finally
+        {
+            RunTickers(FramePhase.EndOfFrame);
+            InFrame = false;
+        }
+    }
+
+    void StepPhases(float realSeconds, Action? draw)
     {
         Time.Advance(realSeconds);
         MainThread.RunPending();
@@ -486,19 +515,19 @@ public sealed class World
     // ---------------------------------------------------------------- application events
 
     /// <summary>Tells every live component that the application was paused (true) or resumed (false).</summary>
-    public void SetPaused(bool paused)
+    public void SetPaused(bool paused) => AsFrame(() =>
     {
         Application.isFocused = !paused;
         // A release made while the window is away never arrives: end the gesture now, so nothing stays held.
         if (paused) EventSystem.Existing(this)?.CancelPointer();
         foreach (var c in _enabled.ToArray())
             if (c is { IsDestroyed: false }) Guard(c, x => x.OnApplicationPause(paused));
-    }
+    });
 
     /// <summary>Tells every live component that the application is quitting.</summary>
-    public void NotifyQuit()
+    public void NotifyQuit() => AsFrame(() =>
     {
         foreach (var c in _enabled.ToArray())
             if (c is { IsDestroyed: false }) Guard(c, static x => x.OnApplicationQuit());
-    }
+    });
 }

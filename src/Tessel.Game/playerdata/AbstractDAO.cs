@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using SQLitePCL;
 using Tessel.Engine;
@@ -7,11 +6,14 @@ using Tessel.Engine.Save;
 namespace Tessel;
 
 /// <summary>
-/// The access layer over the one encrypted database file. Every operation opens the file, applies the key, does its
-/// work (inside a transaction when it writes) and closes it again; no connection outlives an operation. Failures
-/// come back as result codes (<see cref="Define.SQLITE_OK"/> or an error code), never as exceptions.
-/// Table names, column names and column types are checked to be plain before they reach a statement, and values
-/// are bound as parameters.
+/// The access layer over the one encrypted database file, and the facade over its pieces: the keyed connection
+/// (<see cref="DatabaseConnection"/>), the file token (<see cref="FileToken"/>), the statements
+/// (<see cref="SqlStatements"/>), the name checks (<see cref="SqlNames"/>), the binding of values
+/// (<see cref="ColumnBinder"/>) and the reading of rows (<see cref="ResultReader"/>). Every operation takes a
+/// keyed connection, does its work (inside a transaction of its own when it writes) and hands the connection back;
+/// inside a frame the operations share one, closed when the frame ends. Failures come back as result codes
+/// (<see cref="Define.SQLITE_OK"/> or an error code), never as exceptions. Table names, column names and column
+/// types are checked to be plain before they reach a statement, and values are bound as parameters.
 /// </summary>
 public abstract class AbstractDAO : SceneComponent
 {
@@ -53,7 +55,7 @@ public abstract class AbstractDAO : SceneComponent
     /// <summary>The table every operation addresses.</summary>
     public string TableName { get; set; } = "";
 
-    /// <summary>The connection of the operation in progress; null between operations.</summary>
+    /// <summary>The connection of the operation in progress; null between operations (the frame's shared one stays open without it).</summary>
     public sqlite3? DatabasePtr { get; protected set; }
 
     bool IsHashTable => TableName == Define.HASH_TABLE_NAME;
@@ -63,107 +65,41 @@ public abstract class AbstractDAO : SceneComponent
 
     // ------------------------------------------------------------------ open and close
 
-    /// <summary>Opens the database file and applies the key; with <paramref name="IsHashCheck"/> the file token is checked.</summary>
-    public int SQLiteOpen(bool IsHashCheck)
+    /// <summary>Opens the database file and applies the key; with <paramref name="IsHashCheck"/> the file token is checked.
+    /// Inside a frame the connection is the frame's shared one (see <see cref="DatabaseConnection"/>).</summary>
+    public int SQLiteOpen(bool IsHashCheck) => Open(IsHashCheck, shareable: true);
+
+    int Open(bool hashCheck, bool shareable)
     {
-        var key = KeyValueSaveUtility.GetDBKey();
-        if (key.Length == 0)
-        {
-            // Opening without a key would write the player's data unencrypted.
-            Debug.LogError($"No database key in {KeyValueSaveUtility.DataFileName} (tag \"{KeyValueSaveUtility.DBKeyTag}\"); the database stays closed");
-            return Define.SQLITE_ERROR;
-        }
-        var path = Define.DatabasePath;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var rc = raw.sqlite3_open(path, out var db);
-        if (rc != Define.SQLITE_OK)
-        {
-            Debug.LogError($"Database {path} could not be opened: {raw.sqlite3_errstr(rc).utf8_to_string()}");
-            raw.sqlite3_close(db);
-            DatabasePtr = null;
-            return rc;
-        }
-        DatabasePtr = db;
-        raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
-        if (IsHashCheck) HashValidate();
+        DatabasePtr = DatabaseConnection.Acquire(shareable);
+        if (DatabasePtr is null) return Define.SQLITE_ERROR;
+        if (hashCheck) HashValidate();
         return Define.SQLITE_OK;
     }
 
-    /// <summary>Closes the connection; with <paramref name="IsHashCheck"/> a token rotation is scheduled first.</summary>
+    /// <summary>Ends the operation's use of the connection; with <paramref name="IsHashCheck"/> a token rotation is scheduled first.</summary>
     public void SQLiteClose(bool IsHashCheck)
     {
         if (IsHashCheck) UpdateHash();
-        if (DatabasePtr is { } db)
-        {
-            // Close refuses while a statement is unfinalized; the connection would then keep its lock on the file
-            // and every other process would find the database busy. That is a fault of this layer, so say so loudly.
-            var rc = raw.sqlite3_close(db);
-            if (rc != Define.SQLITE_OK)
-                Debug.LogError($"The connection for \"{TableName}\" could not be closed ({raw.sqlite3_errstr(rc).utf8_to_string()}): a statement was left open");
-        }
+        if (DatabasePtr is { } db) DatabaseConnection.Release(db, TableName);
         DatabasePtr = null;
     }
 
+    /// <summary>Closes the connection the operations of this frame share, for work that needs the file closed.</summary>
+    public static void CloseSharedConnection() => DatabaseConnection.CloseShared();
+
     // ------------------------------------------------------------------ file token
 
-    /// <summary>
-    /// Compares the token in the key-value store with the one loaded from the database. A file that does not belong
-    /// to this installation marks "tmp?tag=m" and ends the application at the next frame. The token a rotation left
-    /// behind (the database write had not landed when the app stopped) is accepted, so a crash never locks out.
-    /// </summary>
+    /// <summary>Checks the file token (see <see cref="FileToken.Validate"/>); writes to the token table are not checked.</summary>
     protected void HashValidate()
     {
-        if (IsHashTable) return;
-        var entity = Manager?.Model.PlayerHashEntity;
-        if (entity is null)
-        {
-            Debug.LogWarning($"Token check on \"{TableName}\" skipped: the token table has not been loaded");
-            return;
-        }
-        var inMemory = entity.Hash ?? "";
-        var stored = FileTokenStore.LoadCurrent();
-        if (stored == inMemory) return;
-        var previous = FileTokenStore.LoadPrevious();
-        if (previous.Length > 0 && previous == inMemory)
-        {
-            Debug.LogWarning("The last file token rotation did not reach the database; accepting the token it replaced");
-            return;
-        }
-        Debug.LogError("The database file does not belong to this installation; the application will quit");
-        KeyValueSave.SetInt(Define.DB_MISUSE_TAG, 1);
-        MainThread.Post(Application.Quit);
+        if (!IsHashTable) FileToken.Validate(TableName, Manager);
     }
 
-    /// <summary>Schedules a fresh token for the next frame, written to the key-value store and then to the database.
-    /// The writes of one frame share that one rotation: the end state is the same (a fresh token on both sides), and
-    /// each rotation costs two saved files and a keyed transaction — once per master table at import otherwise.</summary>
+    /// <summary>Schedules one token rotation for the next frame, shared by every write of this one (see <see cref="FileToken"/>).</summary>
     protected void UpdateHash()
     {
-        if (IsHashTable) return;
-        var manager = Manager;
-        MainThread.PostOnce((object?)manager ?? NoManager, () => RotateHash(manager));
-    }
-
-    // The key the rotations of writes without a manager share (they find nothing to rotate).
-    static readonly object NoManager = new();
-
-    static void RotateHash(KvDataManager? manager)
-    {
-        var entity = manager?.Model.PlayerHashEntity;
-        var dao = manager?.PlayerHashDAO;
-        if (entity is null || dao is null) return;
-        var inDatabase = entity.Hash ?? "";
-        var next = KvUtil.GenerateUserID(3);
-        if (!FileTokenStore.BeginRotation(next, inDatabase)) return;
-        entity.Hash = next;
-        if (dao.UpdateDataByEntity(1, entity) == Define.SQLITE_OK)
-        {
-            FileTokenStore.EndRotation();
-            return;
-        }
-        Debug.LogError("The new file token could not be written to the database; keeping the old one");
-        entity.Hash = inDatabase;
-        FileTokenStore.Reset(inDatabase);
+        if (!IsHashTable) FileToken.ScheduleRotation(Manager);
     }
 
     // ------------------------------------------------------------------ tables
@@ -194,29 +130,17 @@ public abstract class AbstractDAO : SceneComponent
         return result;
     }
 
-    /// <summary>
-    /// The create statement of a table; a further column is left out only when both its name and its type are
-    /// empty. Names are quoted, so a column called "order" is just a column.
-    /// </summary>
-    protected static string CreateStatement(string table, List<string> names, List<string> attributes)
-    {
-        var sql = new StringBuilder("CREATE TABLE ").Append(Quoted(table)).Append(" ( ")
-            .Append(Quoted(names[0])).Append(' ').Append(attributes[0]);
-        for (var i = 1; i < names.Count; i++)
-        {
-            if (names[i].Length == 0 && attributes[i].Length == 0) continue;
-            sql.Append(", ").Append(Quoted(names[i])).Append(' ').Append(attributes[i]);
-        }
-        return sql.Append(");").ToString();
-    }
+    /// <summary>The create statement of a table (see <see cref="SqlStatements.Create"/>).</summary>
+    protected static string CreateStatement(string table, List<string> names, List<string> attributes) =>
+        SqlStatements.Create(table, names, attributes);
 
     /// <summary>An identifier in double quotes (its own quotes doubled), never read as a keyword.</summary>
-    protected static string Quoted(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+    protected static string Quoted(string name) => SqlStatements.Quoted(name);
 
     /// <summary>Whether the table exists; runs on the open connection and leaves it open, except after an error.</summary>
     public ExistTableState IsExistTable()
     {
-        if (Prepare("SELECT count(*) FROM sqlite_master WHERE type='table' AND name= ?;", out var stmt) != Define.SQLITE_OK)
+        if (Prepare(SqlStatements.TableExists, out var stmt) != Define.SQLITE_OK)
             return ExistTableState.ERROR;
         raw.sqlite3_bind_text(stmt, 1, TableName);
         var step = ExecuteSQL(stmt);
@@ -241,14 +165,14 @@ public abstract class AbstractDAO : SceneComponent
         if (DatabasePtr is not { } db || ColumnNameList.Count == 0) return false;
         if (!CheckTableName() || !CheckColumns(ColumnAttributeList, ColumnNameList)) return false;
         var count = 0;
-        if (raw.sqlite3_prepare_v2(db, $"SELECT * FROM {TableName} WHERE {ColumnNameList[0]} = 1", out var stmt) == Define.SQLITE_OK)
+        if (raw.sqlite3_prepare_v2(db, SqlStatements.FirstRow(TableName, ColumnNameList[0]), out var stmt) == Define.SQLITE_OK)
             count = raw.sqlite3_column_count(stmt);
         raw.sqlite3_reset(stmt);
         raw.sqlite3_finalize(stmt);
         if (count == ColumnNameList.Count) return false;
         for (var i = count; i < ColumnNameList.Count; i++)
         {
-            var rc = raw.sqlite3_exec(db, $"ALTER TABLE {TableName} ADD COLUMN {ColumnNameList[i]} {ColumnAttributeList[i]}", out var error);
+            var rc = raw.sqlite3_exec(db, SqlStatements.AddColumn(TableName, ColumnNameList[i], ColumnAttributeList[i]), out var error);
             if (rc != Define.SQLITE_OK)
             {
                 Debug.LogError($"Column \"{ColumnNameList[i]}\" could not be added to \"{TableName}\": {error}");
@@ -279,11 +203,7 @@ public abstract class AbstractDAO : SceneComponent
             SQLiteClose(false);
             return Define.SQLITE_ERROR;
         }
-        var sql = new StringBuilder("REPLACE INTO ").Append(TableName).Append(" (")
-            .AppendJoin(",", ColumnNameList.Take(columns)).Append(") VALUES (?");
-        for (var i = 1; i < columns; i++) sql.Append(",?");
-        sql.Append(");");
-        if (Prepare(sql.ToString(), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+        if (Prepare(SqlStatements.Replace(TableName, ColumnNameList, columns), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (ParameterBinding(stmt, ColumnAttributeList, FieldDataList) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (TransactionCommit(stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         Finalize(stmt, true);
@@ -302,7 +222,7 @@ public abstract class AbstractDAO : SceneComponent
             Debug.LogError($"Insert into \"{TableName}\" refused: \"{AttributesText}\" / \"{ValuesText}\" are not plain names and literals");
             return Define.SQLITE_ERROR;
         }
-        return RunWrite($"REPLACE INTO {TableName} ( {AttributesText} ) VALUES ( {ValuesText} );", null, hashCheck: false);
+        return RunWrite(SqlStatements.ReplaceSentence(TableName, AttributesText, ValuesText), null, hashCheck: false);
     }
 
     /// <summary>
@@ -320,20 +240,20 @@ public abstract class AbstractDAO : SceneComponent
             Debug.LogError($"Update of \"{TableName}\" refused: \"{Set}\" / \"{Where}\" are not plain assignments and tests");
             return Define.SQLITE_ERROR;
         }
-        var sql = Where.Length == 0 ? $"UPDATE {TableName} SET {Set};" : $"UPDATE {TableName} SET {Set} WHERE {Where};";
-        return RunWrite(sql, Parameters, hashCheck: true);
+        return RunWrite(SqlStatements.Update(TableName, Set, Where), Parameters, hashCheck: true);
     }
 
     int RunWrite(string sql, IReadOnlyList<string?>? parameters, bool hashCheck)
     {
         if (SQLiteOpen(hashCheck) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+        if (IsHashTable) DatabaseConnection.CommitDurably(DatabasePtr!);
         if (TransactionStart() != Define.SQLITE_OK)
         {
             SQLiteClose(false);
             return Define.SQLITE_ERROR;
         }
         if (Prepare(sql, out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (parameters is not null && !BindTexts(stmt, parameters))
+        if (parameters is not null && !ColumnBinder.BindTexts(stmt, parameters))
         {
             TransactionRollBack(stmt);
             return Define.SQLITE_ERROR;
@@ -349,27 +269,12 @@ public abstract class AbstractDAO : SceneComponent
         return Define.SQLITE_OK;
     }
 
-    static bool BindTexts(sqlite3_stmt stmt, IReadOnlyList<string?> parameters)
-    {
-        if (raw.sqlite3_bind_parameter_count(stmt) != parameters.Count)
-        {
-            Debug.LogError($"Statement has {raw.sqlite3_bind_parameter_count(stmt)} placeholders for {parameters.Count} values");
-            return false;
-        }
-        for (var i = 0; i < parameters.Count; i++)
-        {
-            var rc = parameters[i] is { } text ? raw.sqlite3_bind_text(stmt, i + 1, text) : raw.sqlite3_bind_null(stmt, i + 1);
-            if (rc != Define.SQLITE_OK) return false;
-        }
-        return true;
-    }
-
     /// <summary>Number of rows of the table; 0 on any failure, a missing table included.</summary>
     public int CountAllData()
     {
         if (!CheckTableName()) return 0;
         if (SQLiteOpen(false) != Define.SQLITE_OK) return 0;
-        if (raw.sqlite3_prepare_v2(DatabasePtr!, $"SELECT COUNT(id) from {TableName};", out var stmt) != Define.SQLITE_OK)
+        if (raw.sqlite3_prepare_v2(DatabasePtr!, SqlStatements.Count(TableName), out var stmt) != Define.SQLITE_OK)
         {
             raw.sqlite3_finalize(stmt);
             SQLiteClose(false);
@@ -382,14 +287,15 @@ public abstract class AbstractDAO : SceneComponent
     }
 
     /// <summary>
-    /// Reads every page of the database file with the key (SQLite's quick check). 0 when the file is a sound
+    /// Reads every page of the database file with the key, on a connection of its own (SQLite's quick check). 0 when the file is a sound
     /// database of this key; otherwise the reason — "file is not a database" for text, random bytes, a file
     /// encrypted with another key or not at all, a damaged first page; a damaged later page names itself.
     /// </summary>
     public int QuickCheck(out string problem)
     {
         problem = "";
-        if (SQLiteOpen(false) != Define.SQLITE_OK)
+        // A connection of its own: the file may be no database at all, and it may be moved aside right after.
+        if (Open(hashCheck: false, shareable: false) != Define.SQLITE_OK)
         {
             problem = "the database could not be opened";
             return Define.SQLITE_ERROR;
@@ -474,8 +380,8 @@ public abstract class AbstractDAO : SceneComponent
     /// </summary>
     public int ParameterBinding(sqlite3_stmt StmHandle, List<string> ColumnAttributeList, List<List<string>> FieldDataList)
     {
-        var kinds = new BindKind[FieldDataList.Count];
-        for (var j = 0; j < kinds.Length; j++) kinds[j] = BindKindOf(ColumnAttributeList[j]);
+        var kinds = new ColumnBinder.Kind[FieldDataList.Count];
+        for (var j = 0; j < kinds.Length; j++) kinds[j] = ColumnBinder.KindOf(ColumnAttributeList[j]);
         var rows = FieldDataList[0].Count;
         for (var j = 1; j < FieldDataList.Count; j++)
         {
@@ -486,158 +392,28 @@ public abstract class AbstractDAO : SceneComponent
         }
         for (var r = 0; r < rows; r++)
         {
-            for (var j = 0; j < kinds.Length; j++)
-            {
-                var rc = Bind(StmHandle, j + 1, kinds[j], FieldDataList[j][r], out var readable);
-                if (rc != Define.SQLITE_OK)
-                {
-                    TransactionRollBack(StmHandle);
-                    return Define.SQLITE_ERROR;
-                }
-                if (readable) continue;
-                Debug.LogWarning($"Insert into \"{TableName}\", row {r + 1}: \"{FieldDataList[j][r]}\" is not a {kinds[j]} value; the rest of the row stays NULL");
-                break;
-            }
-            var step = ExecuteSQL(StmHandle);
-            if (step is not (Define.SQLITE_ROW or Define.SQLITE_DONE))
-            {
-                TransactionRollBack(StmHandle);
-                return Define.SQLITE_ERROR;
-            }
-            if (ExecuteReset(StmHandle) != Define.SQLITE_OK || ExecuteBindingClear(StmHandle) != Define.SQLITE_OK)
+            if (ColumnBinder.BindRow(StmHandle, kinds, FieldDataList, r, TableName) != Define.SQLITE_OK
+                || ExecuteSQL(StmHandle) is not (Define.SQLITE_ROW or Define.SQLITE_DONE)
+                || ExecuteReset(StmHandle) != Define.SQLITE_OK || ExecuteBindingClear(StmHandle) != Define.SQLITE_OK)
             {
                 TransactionRollBack(StmHandle);
                 return Define.SQLITE_ERROR;
             }
         }
         return Define.SQLITE_OK;
-    }
-
-    enum BindKind { Integer, Text, Real, None }
-
-    static BindKind BindKindOf(string attribute) => attribute switch
-    {
-        "INTEGER PRIMARY KEY NOT NULL" or "INTEGER NOT NULL" => BindKind.Integer,
-        _ when attribute.Contains("AUTOINCREMENT", StringComparison.Ordinal) => BindKind.Integer,
-        "TEXT NOT NULL" => BindKind.Text,
-        "REAL NOT NULL" => BindKind.Real,
-        _ => BindKind.None,
-    };
-
-    static int Bind(sqlite3_stmt stmt, int index, BindKind kind, string? value, out bool readable)
-    {
-        readable = true;
-        switch (kind)
-        {
-            case BindKind.Integer:
-                if (value == "True") return raw.sqlite3_bind_int64(stmt, index, 1);
-                if (value == "False") return raw.sqlite3_bind_int64(stmt, index, 0);
-                if (long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var integer))
-                    return raw.sqlite3_bind_int64(stmt, index, integer);
-                break;
-            case BindKind.Real:
-                if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var real))
-                    return raw.sqlite3_bind_double(stmt, index, real);
-                break;
-            case BindKind.Text when value is not null:
-                return BindUtf8(stmt, index, value);
-            case BindKind.None:
-                return Define.SQLITE_OK;
-        }
-        readable = false;
-        return Define.SQLITE_OK;
-    }
-
-    // Bulk master imports bind tens of thousands of texts; encode on the stack instead of allocating per value.
-    static int BindUtf8(sqlite3_stmt stmt, int index, string value)
-    {
-        var max = Encoding.UTF8.GetMaxByteCount(value.Length);
-        if (max > 1024) return raw.sqlite3_bind_text(stmt, index, Encoding.UTF8.GetBytes(value));
-        Span<byte> buffer = stackalloc byte[max];
-        var length = Encoding.UTF8.GetBytes(value, buffer);
-        return raw.sqlite3_bind_text(stmt, index, buffer[..length]);
     }
 
     /// <summary>The name of a result column.</summary>
-    public string GetColumnName(sqlite3_stmt StmHandle, int Index) => raw.sqlite3_column_name(StmHandle, Index).utf8_to_string();
+    public string GetColumnName(sqlite3_stmt StmHandle, int Index) => ResultReader.ColumnName(StmHandle, Index);
 
-    /// <summary>
-    /// Reads every row of a prepared statement into <paramref name="DataTable"/>. Integers are read as 64 bits and
-    /// kept as int when they fit, so a timestamp beyond 32 bits arrives whole (as a long).
-    /// </summary>
-    public void CreateDataTable(sqlite3_stmt StmHandle, DataTable DataTable)
-    {
-        var count = raw.sqlite3_column_count(StmHandle);
-        for (var i = 0; i < count; i++) DataTable.Columns.Add(GetColumnName(StmHandle, i));
-        var columns = DataTable.Columns.ToArray();
-        while (raw.sqlite3_step(StmHandle) == Define.SQLITE_ROW)
-        {
-            var values = new object?[count];
-            for (var i = 0; i < count; i++) values[i] = ReadColumn(StmHandle, i);
-            DataTable.Rows.Add(new DataRow(columns, values));
-        }
-    }
-
-    static object? ReadColumn(sqlite3_stmt stmt, int i)
-    {
-        switch (raw.sqlite3_column_type(stmt, i))
-        {
-            case Define.SQLITE_INTEGER:
-                var value = raw.sqlite3_column_int64(stmt, i);
-                return value is >= int.MinValue and <= int.MaxValue ? (object)(int)value : value;
-            case Define.SQLITE_FLOAT:
-                return raw.sqlite3_column_double(stmt, i);
-            case Define.SQLITE_TEXT:
-                return raw.sqlite3_column_text(stmt, i).utf8_to_string();
-            case Define.SQLITE_BLOB:
-                return raw.sqlite3_column_blob(stmt, i).ToArray();
-            default:
-                return null;
-        }
-    }
+    /// <summary>Reads every row of a prepared statement into <paramref name="DataTable"/> (see <see cref="ResultReader.Fill"/>).</summary>
+    public void CreateDataTable(sqlite3_stmt StmHandle, DataTable DataTable) => ResultReader.Fill(StmHandle, DataTable);
 
     // ------------------------------------------------------------------ checks
 
-    protected bool CheckTableName()
-    {
-        if (SqlText.IsIdentifier(TableName)) return true;
-        Debug.LogError($"Table name \"{TableName}\" refused: only letters, digits and '_' are allowed");
-        return false;
-    }
+    protected bool CheckTableName() => SqlNames.CheckTable(TableName);
 
-    bool CheckNames(List<string> names)
-    {
-        foreach (var name in names)
-        {
-            if (SqlText.IsIdentifier(name)) continue;
-            Debug.LogError($"Column name \"{name}\" of \"{TableName}\" refused: only letters, digits and '_' are allowed");
-            return false;
-        }
-        return true;
-    }
+    bool CheckNames(List<string> names) => SqlNames.CheckNames(TableName, names);
 
-    protected bool CheckColumns(List<string> attributes, List<string> names)
-    {
-        if (attributes.Count != names.Count)
-        {
-            Debug.LogError($"Table \"{TableName}\": {names.Count} column names but {attributes.Count} column types");
-            return false;
-        }
-        for (var i = 0; i < names.Count; i++)
-        {
-            // An empty pair beyond the first is skipped by the create statement, so it is not refused either.
-            if (i > 0 && names[i].Length == 0 && attributes[i].Length == 0) continue;
-            if (!SqlText.IsIdentifier(names[i]))
-            {
-                Debug.LogError($"Column name \"{names[i]}\" of \"{TableName}\" refused: only letters, digits and '_' are allowed");
-                return false;
-            }
-            if (!SqlText.IsColumnAttribute(attributes[i]))
-            {
-                Debug.LogError($"Column type \"{attributes[i]}\" of \"{TableName}\".\"{names[i]}\" refused: not a plain column type");
-                return false;
-            }
-        }
-        return true;
-    }
+    protected bool CheckColumns(List<string> attributes, List<string> names) => SqlNames.CheckColumns(TableName, attributes, names);
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using SQLitePCL;
 using Tessel.Engine;
 
@@ -85,11 +84,7 @@ public class BaseDAO : AbstractDAO
                 return Define.SQLITE_ERROR;
             }
             if (table.Fields.Count == 0 || table.Fields[0].Count == 0) continue;
-            var insert = new StringBuilder("INSERT INTO ").Append(Quoted(table.Name)).Append(" (")
-                .AppendJoin(",", table.Names.Take(table.Fields.Count).Select(Quoted)).Append(") VALUES (?");
-            for (var i = 1; i < table.Fields.Count; i++) insert.Append(",?");
-            insert.Append(");");
-            if (Prepare(insert.ToString(), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+            if (Prepare(SqlStatements.InsertQuoted(table.Name, table.Names, table.Fields.Count), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
             // A failing row rolls back, finalizes and closes inside the binding.
             if (ParameterBinding(stmt, table.Attributes, table.Fields) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
             raw.sqlite3_finalize(stmt);

@@ -36,6 +36,8 @@ public static class PlayerDatabaseCheck
     /// </summary>
     public static string? SetAside(DateTime now)
     {
+        // The frame's shared connection would keep writing to the file under its new name.
+        AbstractDAO.CloseSharedConnection();
         var path = AbstractDAO.Define.DatabasePath;
         var aside = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.damaged-{now:yyyyMMdd-HHmmss}-{n}";

@@ -13,14 +13,18 @@ public class CrashTests
     static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(30);
     static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
 
-    [Fact]
-    public void A_process_killed_while_saving_leaves_whole_saves_and_a_token_that_still_matches()
+    // Between frames each save opens and closes its own connection; inside a frame (as the game saves) the saves
+    // share the frame's connection and each is reported as soon as it returned, before the frame ends.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_process_killed_while_saving_leaves_whole_saves_and_a_token_that_still_matches(bool inFrame)
     {
         using var install = new PlayerDataInstall();
         var random = new Random(20240501);
         for (var round = 0; round < 8; round++)
         {
-            var reported = RunAndKill(install.Folder, reportsBeforeKill: random.Next(1, 40), extraMicroseconds: random.Next(0, 4000));
+            var reported = RunAndKill(install.Folder, inFrame, reportsBeforeKill: random.Next(1, 40), extraMicroseconds: random.Next(0, 4000));
 
             install.Restart();
             Assert.False(Application.IsQuitRequested);
@@ -81,9 +85,9 @@ public class CrashTests
     /// little longer, then kills it. Returns the last save it reported. Every wait is bounded, and the process is
     /// killed whatever happens.
     /// </summary>
-    static int RunAndKill(string folder, int reportsBeforeKill, int extraMicroseconds)
+    static int RunAndKill(string folder, bool inFrame, int reportsBeforeKill, int extraMicroseconds)
     {
-        using var child = StartChild(folder, out var errors);
+        using var child = StartChild(folder, out var errors, inFrame ? ["--in-frame"] : []);
         try
         {
             var last = 0;
@@ -110,9 +114,9 @@ public class CrashTests
         }
     }
 
-    static Process StartChild(string folder, out StringBuilder errors)
+    static Process StartChild(string folder, out StringBuilder errors, IEnumerable<string>? options = null)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Tessel.Game.SaveCrasher.dll"), folder])
+        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "Tessel.Game.SaveCrasher.dll"), folder, .. options ?? []])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
