@@ -88,7 +88,6 @@ public sealed class GameBoot : IDisposable
         Host.World.NotifyQuit();
         Host.Dispose();
         _sink.Dispose();
-        KvGameManager.IsReboot = false;
         KvTimeUtil.SetDiffTimeFromServer(0);
         MasterLanguage.Use(null);
     }

@@ -2,8 +2,8 @@ using Marlo;
 
 namespace Tessel;
 
-/// <summary>Short accessor of the game manager, made from its template on first use.</summary>
+/// <summary>Short accessor of the current game's game manager, made from its template on first use.</summary>
 public static class GM
 {
-    public static KvGameManager? I => ManagerAccess.Get<KvGameManager>("Prefabs/Managers/KvGameManager");
+    public static KvGameManager? I => GameInstance.Current?.GameManager;
 }

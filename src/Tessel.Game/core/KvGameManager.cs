@@ -1,15 +1,18 @@
 using System.Collections;
+using R3;
 using Tessel;
 using Tessel.Engine;
 
 namespace Marlo;
 
 /// <summary>
-/// The long-lived owner of the game's services and lookup tables. It boots the game — the provisioned data file,
-/// the player database, the server time, the master-data chain — then caches player and master data, creates the
-/// registry's services in their fixed order, and shows the system popups that exist outside any screen (network
-/// error, forced update, quit confirmation on the back key). It answers the two lookups everybody calls:
-/// <see cref="GetWord"/> and <see cref="GetParam"/>.
+/// The long-lived facade of the game: everybody reaches the boot, pause and resume, the server clock, the services
+/// and the two lookups everybody calls (<see cref="GetWord"/> and <see cref="GetParam"/>) through it. The work itself
+/// lives in one type per concern — <see cref="GameBoot"/> (the boot sequence), <see cref="PauseResume"/> (the
+/// background, the version re-check and the in-app reboot) and <see cref="ServerClock"/> (the server time) — and
+/// the services in the current game's <see cref="GameServices"/>. What stays here are the system popups that exist
+/// outside any screen (network error, forced update, quit confirmation on the back key) and the word and parameter
+/// tables.
 /// </summary>
 public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
 {
@@ -21,45 +24,98 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
         English = 2,
     }
 
-    public PlayerService? PlayerService;
-    public LocalizeService? LocalizeService;
-    public StageService? StageService;
-    public AdService? AdService;
-    public ReviewService? ReviewService;
-    public ShareService? ShareService;
-    public PushService? PushService;
-    public AnalyticsService? AnalyticsService;
-    public AppealAppService? AppealAppService;
-    public AlbumService? AlbumService;
+    /// <summary>The tuning parameter: seconds after a version check during which a resume checks nothing.</summary>
+    public const string SkipVersionCheckIntervalParam = ServerClock.SkipVersionCheckIntervalParam;
 
     readonly Dictionary<LanguageType, Dictionary<string, string>> _wordDictionary = new();
     readonly Dictionary<string, float> _parameterDictionary = new(StringComparer.Ordinal);
     float _timeScale = 1f;
+    GameInstance? _game;
+
+    public KvGameManager()
+    {
+        Boot = new GameBoot(this);
+        PauseAndResume = new PauseResume(this);
+        Clock = new ServerClock(this);
+    }
+
+    /// <summary>The boot sequence.</summary>
+    public GameBoot Boot { get; }
+
+    /// <summary>The background, the version re-check and the in-app reboot.</summary>
+    public PauseResume PauseAndResume { get; }
+
+    /// <summary>The server time and the version-check reference.</summary>
+    public ServerClock Clock { get; }
+
+    /// <summary>The game this manager belongs to: the game of the world it was made in.</summary>
+    public GameInstance Game =>
+        _game ??= GameInstance.Current ?? throw new InvalidOperationException("The game manager runs outside an engine world");
+
+    /// <summary>The services of the game's latest boot; null outside an engine world.</summary>
+    public GameServices? Services => (_game ??= GameInstance.Current)?.Services;
+
+    // ------------------------------------------------------------------ services (the current boot's)
+
+    public PlayerService? PlayerService { get => Services?.Player; set => SetService(s => s.Player = value); }
+    public LocalizeService? LocalizeService { get => Services?.Localize; set => SetService(s => s.Localize = value); }
+    public StageService? StageService { get => Services?.Stage; set => SetService(s => s.Stage = value); }
+    public AdService? AdService { get => Services?.Ad; set => SetService(s => s.Ad = value); }
+    public ReviewService? ReviewService { get => Services?.Review; set => SetService(s => s.Review = value); }
+    public ShareService? ShareService { get => Services?.Share; set => SetService(s => s.Share = value); }
+    public PushService? PushService { get => Services?.Push; set => SetService(s => s.Push = value); }
+    public AnalyticsService? AnalyticsService { get => Services?.Analytics; set => SetService(s => s.Analytics = value); }
+    public AppealAppService? AppealAppService { get => Services?.AppealApp; set => SetService(s => s.AppealApp = value); }
+    public AlbumService? AlbumService { get => Services?.Album; set => SetService(s => s.Album = value); }
+
+    // A test (or a tool) that builds only part of the game puts single services in place.
+    void SetService(Action<GameServices> put)
+    {
+        if (Services is { } services) put(services);
+    }
+
+    // ------------------------------------------------------------------ state of the concerns
 
     /// <summary>Caches built and services created.</summary>
-    public bool HasMasterCashe;
+    public bool HasMasterCashe { get => Boot.HasMasterCashe; set => Boot.HasMasterCashe = value; }
 
     /// <summary>The whole boot has finished.</summary>
-    public bool Initialized;
+    public bool Initialized { get => Boot.Initialized; set => Boot.Initialized = value; }
 
-    /// <summary>An in-app reboot is in progress: the caches are rebuilt, but ads are not loaded again.</summary>
-    public static bool IsReboot;
+    /// <summary>An in-app reboot of the current game is in progress: the caches are rebuilt, but ads are not loaded again.</summary>
+    public static bool IsReboot
+    {
+        get => GameInstance.Current?.IsReboot ?? false;
+        set
+        {
+            if (GameInstance.Current is { } game) game.IsReboot = value;
+        }
+    }
 
     /// <summary>The time server's last answer said the service is in maintenance.</summary>
-    public bool IsInMaintenance;
+    public bool IsInMaintenance { get => Clock.IsInMaintenance; set => Clock.IsInMaintenance = value; }
 
     /// <summary>The clock second from which the version file is checked again on return from the background.</summary>
-    public long _lastVersionMasterCheckedAt;
+    public long _lastVersionMasterCheckedAt { get => Clock.LastVersionMasterCheckedAt; set => Clock.LastVersionMasterCheckedAt = value; }
 
     /// <summary>Set false at every boot; nothing reads it.</summary>
-    public bool IsAssetBundleMode;
+    public bool IsAssetBundleMode { get => Boot.IsAssetBundleMode; set => Boot.IsAssetBundleMode = value; }
+
+    /// <summary>The last version check found new master data.</summary>
+    public bool ShouldReboot { get => PauseAndResume.ShouldReboot; set => PauseAndResume.ShouldReboot = value; }
+
+    /// <summary>A server-data synchronisation is running.</summary>
+    public bool IsCheckServerDataProcessing
+    {
+        get => PauseAndResume.IsCheckServerDataProcessing;
+        set => PauseAndResume.IsCheckServerDataProcessing = value;
+    }
+
+    /// <summary>Every pause (true) and resume (false) that reached the game.</summary>
+    public Subject<bool> PauseSubject => PauseAndResume.PauseSubject;
 
     /// <summary>The quit confirmation is open.</summary>
     public bool isShowAndroidAppQuitPopup;
-
-    // A boot is running: set when it starts, cleared once its caches are built, so a second StartInit while the
-    // chain is still downloading starts no second chain.
-    bool _isBooting;
 
     /// <summary>The engine time scale to use; applied at once only after the caches are built.</summary>
     public float TimeScale
@@ -82,158 +138,33 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
         return holder?.Value is { } parameters ? (LanguageType)parameters.SelectLanguage : LanguageType.None;
     }
 
-    // ------------------------------------------------------------------ boot
-
-    /// <summary>Starts the boot unless it has finished or is already running.</summary>
-    public void StartInit()
+    /// <summary>Belongs to the game of the world it is made in.</summary>
+    protected override void Awake()
     {
-        if (Initialized || _isBooting) return;
-        _isBooting = true;
-        StartCoroutine(InitGameSettings());
+        _game = GameInstance.Current;
+        base.Awake();
     }
 
-    /// <summary>
-    /// The boot up to the master-data chain: the data file, a look at the player database (a save that cannot be
-    /// read or written stops here with its own popup), its set-up, the version-check clock, the server time, then
-    /// the version file. The chain goes on by itself and ends in <see cref="Init"/>.
-    /// </summary>
-    public IEnumerator InitGameSettings()
-    {
-        var data = GD.I;
-        if (data is null)
-        {
-            Debug.LogError("No data manager (template \"Prefabs/Managers/KvDataManager\"); the boot cannot start");
-            yield break;
-        }
-        yield return data.CopyDataFile();
-        yield return EnsurePlayerDatabase();
-        // The time answer needs only the copied data file, so it travels while the database is set up.
-        var serverTime = StartCoroutine(SyncServerTime());
-        data.InitPlayerDAO();
-        IsAssetBundleMode = false;
-        yield return serverTime;
-        // Measured on the corrected clock: taken from a device clock that runs ahead of the server, the reference
-        // would hold off every version check on resume by that much.
-        ResetNextMasterVersionCheckInterval(0);
-        yield return data.GetMasterDataAsync(true, true);
-    }
+    /// <summary>The game ends with its world (or its manager): nothing reaches its services any more.</summary>
+    protected override void OnDestroy() => _game?.EndServices();
 
-    /// <summary>
-    /// Learns the server time and the maintenance flag, as a routine to wait on: the same request and retry as
-    /// <see cref="SyncServerTime(Action?)"/>, which it runs.
-    /// </summary>
-    public IEnumerator SyncServerTime()
-    {
-        var synced = false;
-        SyncServerTime(() => synced = true);
-        while (!synced) yield return null;
-    }
+    // ------------------------------------------------------------------ boot (see GameBoot)
 
-    /// <summary>The next version check on return from the background is due <paramref name="extendTime"/> seconds from now.</summary>
-    public void ResetNextMasterVersionCheckInterval(long extendTime) =>
-        _lastVersionMasterCheckedAt = KvTimeUtil.GetNow() + extendTime;
+    public void StartInit() => Boot.StartInit();
 
-    /// <summary>Caches player and master data, records the app version and creates the services, once.</summary>
-    public void Init()
-    {
-        if (HasMasterCashe) return;
-        CachePlayerData();
-        if (GD.M?.PlayerParameterEntity?.Value is { } saved) SpeechService.ApplySaved(saved.SpokenText);
-        CacheMasterData();
-        RefreshAppVersion();
+    public IEnumerator InitGameSettings() => Boot.InitGameSettings();
 
-        // The order matters: the language is chosen before the stage and album services read language-dependent ids.
-        PlayerService = new PlayerService();
-        LocalizeService = new LocalizeService();
-        MasterLanguage.Use(() => Service.Localize?.SelectLanguageType == LanguageType.English);
-        StageService = new StageService();
-        AdService = new AdService();
-        ReviewService = new ReviewService();
-        ShareService = new ShareService();
-        PushService = new PushService();
-        AnalyticsService = new AnalyticsService();
-        AppealAppService = new AppealAppService();
-        AlbumService = new AlbumService();
-        AttributionController.Ensure();
+    public void Init() => Boot.Init();
 
-        if (!IsReboot) AdService.LoadAdOnBoot();
-        // A desktop build has no push-messaging platform whose dependencies could be missing, so its check passes.
-        HasMasterCashe = true;
-        IsReboot = false;
-        _isBooting = false;
-        Time.timeScale = _timeScale;
-    }
+    public void CachePlayerData() => Boot.CachePlayerData();
 
-    /// <summary>Loads the player's settings, counters, stage progress and album into fresh holders.</summary>
-    public void CachePlayerData()
-    {
-        var data = GD.I;
-        if (data is null) return;
-        var model = data.Model;
-        data.GetEntityData(1, ref model.PlayerParameterEntity, PlayerParameterEntity.TableName);
-        data.GetEntityData(1, ref model.PlayerAnalyticsEntity, PlayerAnalyticsEntity.TableName);
-        model.PlayerStageList = new EntityCollectionObserver<PlayerStageEntity>();
-        data.GetAllPlayerEntityDataList(ref model.PlayerStageList, PlayerStageEntity.TableName);
-        model.PlayerAlbumList = new EntityCollectionObserver<PlayerAlbumEntity>();
-        data.GetAllPlayerEntityDataList(ref model.PlayerAlbumList, PlayerAlbumEntity.TableName);
-    }
+    public void CacheMasterData() => Boot.CacheMasterData();
 
-    /// <summary>Rebuilds the parameter map and the word dictionary, and replaces the model's master lists.</summary>
-    public void CacheMasterData()
-    {
-        var data = GD.I;
-        if (data is null) return;
-        CacheMasterData(data.Model, new DatabaseMasterSource(data));
-    }
+    public void CacheMasterData(KvDataManagerModel model, IMasterSource source) => Boot.CacheMasterData(model, source);
 
-    /// <summary>The caching from any source of master rows (the database; an author's freshly packed files).</summary>
-    public void CacheMasterData(KvDataManagerModel model, IMasterSource source)
-    {
-        SetParameterDictionary(source.Read<ParameterEntity>(ParameterEntity.TableName));
-        SetWordDictionary(
-            source.Read<WordCommonEntity>(WordCommonEntity.TableName),
-            source.Read<WordGlobalEntity>(WordGlobalEntity.TableName),
-            source.Read<WordGameOverEntity>(WordGameOverEntity.TableName));
-        model.StageInfoList = source.Read<StageInfoEntity>(StageInfoEntity.TableName);
-        model.HintList = source.Read<HintEntity>(HintEntity.TableName);
-        model.PushList = source.Read<PushEntity>(PushEntity.TableName);
-        model.SdkIdsList = source.Read<SdkIdsEntity>(SdkIdsEntity.TableName);
-        model.AppealAppList = source.Read<AppealAppEntity>(AppealAppEntity.TableName);
-        model.StageList = source.Read<StageEntity>(StageEntity.TableName);
-    }
+    public void RefreshAppVersion() => Boot.RefreshAppVersion();
 
-    sealed class DatabaseMasterSource(KvDataManager data) : IMasterSource
-    {
-        public List<T> Read<T>(string table) where T : KvEntityMaster
-        {
-            var list = new List<T>();
-            data.GetAllEntityDataList(list, table);
-            return list;
-        }
-    }
-
-    /// <summary>
-    /// After an install or an update: remembers the installed version and lets the player be asked for a review
-    /// again, saving both rows. Runs after the master chain, so the chain still saw the update.
-    /// </summary>
-    public void RefreshAppVersion()
-    {
-        var model = GD.M;
-        if (model?.PlayerEntity?.Value is not { } player) return;
-        var installed = KvAppVersion.GetAppVersion();
-        if (installed == player.OldAppVersion) return;
-        player.OldAppVersion = installed;
-        if (model.PlayerParameterEntity?.Value is { } parameters) parameters.CanReview = true;
-        model.SavePlayerEntity();
-        model.SavePlayerParameterEntity();
-    }
-
-    /// <summary>The app was updated since the last boot: a version was recorded and the installed one differs.</summary>
-    public bool IsAppVersionUp()
-    {
-        var old = GD.M?.PlayerEntity?.Value?.OldAppVersion;
-        return !string.IsNullOrEmpty(old) && old != KvAppVersion.GetAppVersion();
-    }
+    public bool IsAppVersionUp() => Boot.IsAppVersionUp();
 
     /// <summary>Waits one frame; the player data needs no further check here.</summary>
     public IEnumerator CheckPlayerData()
@@ -242,6 +173,37 @@ public partial class KvGameManager : KvSingletonBehaviour<KvGameManager>
     }
 
     public bool HasDataBaseFile() => File.Exists(AbstractDAO.Define.DatabasePath);
+
+    // ------------------------------------------------------------------ server clock (see ServerClock)
+
+    public IEnumerator SyncServerTime() => Clock.SyncServerTime();
+
+    public void SyncServerTime(Action? cb) => Clock.SyncServerTime(cb);
+
+    public void ResetNextMasterVersionCheckInterval(long extendTime) => Clock.ResetNextMasterVersionCheckInterval(extendTime);
+
+    public bool CanVersionMasterCheck() => Clock.CanVersionMasterCheck();
+
+    // ------------------------------------------------------------------ pause and resume (see PauseResume)
+
+    protected override void OnApplicationPause(bool pauseStatus) => PauseAndResume.OnApplicationPause(pauseStatus);
+
+    protected override void OnApplicationQuit() => PauseAndResume.OnApplicationQuit();
+
+    public void OnSuspend() => PauseAndResume.OnSuspend();
+
+    public IEnumerator OnResume() => PauseAndResume.OnResume();
+
+    public IEnumerator SyncVersionMasterIfNeeded() => PauseAndResume.SyncVersionMasterIfNeeded();
+
+    public void ShowMasterDataUpdatedPopup(Action? onHidden) => PauseAndResume.ShowMasterDataUpdatedPopup(onHidden);
+
+    public void Reboot() => PauseAndResume.Reboot();
+
+    public bool CanSyncServerData() => PauseAndResume.CanSyncServerData();
+
+    public void SyncServerData(bool shouldShowLoadingUI, bool shouldSyncServerTime, Action<bool>? cb) =>
+        PauseAndResume.SyncServerData(shouldShowLoadingUI, shouldSyncServerTime, cb);
 
     // ------------------------------------------------------------------ system popups and the back key
 

@@ -1,29 +1,32 @@
 namespace Tessel;
 
 /// <summary>
-/// The registry of the game's plain services: each slot reads the game manager's field of the same role. The game
-/// manager creates the services at the end of the boot; until then (and in tests that build only part of the game)
-/// a slot is null, and callers treat a missing service as "nothing to do".
+/// The registry of the game's plain services: each slot reads the current game's service of that role
+/// (<see cref="GameServices"/>, where the boot order is). Until a boot has made them (and in tests that build only
+/// part of the game) a slot is null, and callers treat a missing service as "nothing to do".
 /// </summary>
 public static class Service
 {
-    public static PlayerService? Player => GM.I?.PlayerService;
+    public static PlayerService? Player => Services?.Player;
 
-    public static LocalizeService? Localize => GM.I?.LocalizeService;
+    public static LocalizeService? Localize => Services?.Localize;
 
-    public static StageService? Stage => GM.I?.StageService;
+    public static StageService? Stage => Services?.Stage;
 
-    public static AdService? Ad => GM.I?.AdService;
+    public static AdService? Ad => Services?.Ad;
 
-    public static ReviewService? Review => GM.I?.ReviewService;
+    public static ReviewService? Review => Services?.Review;
 
-    public static ShareService? Share => GM.I?.ShareService;
+    public static ShareService? Share => Services?.Share;
 
-    public static PushService? Push => GM.I?.PushService;
+    public static PushService? Push => Services?.Push;
 
-    public static AnalyticsService? Analytics => GM.I?.AnalyticsService;
+    public static AnalyticsService? Analytics => Services?.Analytics;
 
-    public static AppealAppService? AppealApp => GM.I?.AppealAppService;
+    public static AppealAppService? AppealApp => Services?.AppealApp;
 
-    public static AlbumService? Album => GM.I?.AlbumService;
+    public static AlbumService? Album => Services?.Album;
+
+    // Through the game manager, as every slot always has: asking for a service brings the manager into the scene.
+    static GameServices? Services => GM.I?.Services;
 }

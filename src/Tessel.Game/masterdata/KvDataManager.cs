@@ -32,17 +32,17 @@ public partial class KvDataManager : KvSingletonBehaviour<KvDataManager>
     }
 
     /// <summary>
-    /// Creates the six player access objects, makes sure the token entries exist, creates or extends the six tables
-    /// (the token table first) and loads the player record.
+    /// Creates the six player access objects (replacing those of an earlier boot), makes sure the token entries
+    /// exist, creates or extends the six tables (the token table first) and loads the player record.
     /// </summary>
     public bool InitPlayerDAO()
     {
-        PlayerHashDAO = gameObject.AddComponent<PlayerDAO>();
-        PlayerDAO = gameObject.AddComponent<PlayerDAO>();
-        PlayerParameterDAO = gameObject.AddComponent<PlayerDAO>();
-        PlayerStageDAO = gameObject.AddComponent<PlayerDAO>();
-        PlayerAnalyticsDAO = gameObject.AddComponent<PlayerDAO>();
-        PlayerAlbumDAO = gameObject.AddComponent<PlayerDAO>();
+        PlayerHashDAO = ReplaceAccessObject(PlayerHashDAO);
+        PlayerDAO = ReplaceAccessObject(PlayerDAO);
+        PlayerParameterDAO = ReplaceAccessObject(PlayerParameterDAO);
+        PlayerStageDAO = ReplaceAccessObject(PlayerStageDAO);
+        PlayerAnalyticsDAO = ReplaceAccessObject(PlayerAnalyticsDAO);
+        PlayerAlbumDAO = ReplaceAccessObject(PlayerAlbumDAO);
 
         DBMisuseValidate();
 
@@ -55,6 +55,14 @@ public partial class KvDataManager : KvSingletonBehaviour<KvDataManager>
 
         GetEntityData(1, ref Model.PlayerEntity, PlayerEntity.TableName);
         return true;
+    }
+
+    // The access objects belong to one boot: the in-app reboot's boot puts fresh ones in place of the last boot's
+    // rather than beside them, so the manager carries six however often the game reboots.
+    PlayerDAO ReplaceAccessObject(PlayerDAO? previous)
+    {
+        if (previous is not null) DestroyImmediate(previous);
+        return gameObject.AddComponent<PlayerDAO>();
     }
 
     /// <summary>Creates the token entries of the key-value store when they are missing.</summary>

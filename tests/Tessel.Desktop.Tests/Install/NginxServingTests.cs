@@ -4,6 +4,7 @@ namespace Tessel.Desktop.Tests;
 
 /// <summary>The nginx site of docs/operations.md, run for real in front of tessel-server: the game boots through it
 /// to the title, and a raised revision copied into its root is fetched on the next boot.</summary>
+[Collection(RunsBeside.Nginx)]
 public sealed partial class NginxServingTests : IDisposable
 {
     readonly TempFolder _folder = new();

@@ -5,6 +5,7 @@ namespace Tessel.Desktop.Tests.Playthrough;
 /// gameover of every stage with a retry after each, then the clears, checking the overlay texts; then a second
 /// start over the same saves, which must remember it all. Once in Japanese and once in English.
 /// </summary>
+[Collection(RunsBeside.Playthrough)]
 public sealed class PlaythroughTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

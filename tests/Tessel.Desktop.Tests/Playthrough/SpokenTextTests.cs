@@ -5,6 +5,7 @@ namespace Tessel.Desktop.Tests.Playthrough;
 /// arguments, the voice of the chosen language, the line on standard input, and the order of the lines (the popup
 /// before the gameover line it led to). Then once through the real espeak-ng where it is installed.
 /// </summary>
+[Collection(RunsBeside.SpokenText)]
 public sealed class SpokenTextTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -4,6 +4,7 @@ using Tessel.Engine;
 namespace Tessel.Desktop.Tests.Scripting;
 
 /// <summary>Script lines into steps: quoting and comments, and every mistake caught before anything runs.</summary>
+[Collection(RunsBeside.ScriptParser)]
 public sealed class ScriptParserTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Tessel.Desktop.Tests.Settings;
 
 /// <summary>Where each setting comes from (files, environment, command line) and what is refused, with the flag named.</summary>
+[Collection(RunsBeside.Settings)]
 public sealed class TesselSettingsTests : IDisposable
 {
     readonly TempFolder _exe = new();

@@ -9,6 +9,7 @@ namespace Tessel.Desktop.Tests.Solve;
 /// in both languages — each run by the built <c>tessel</c>, headless with its stage opened by --stage, from a fresh data folder, as an author or CI
 /// would run them; the clears' scripts also by keys alone and by pad alone (--play-by).
 /// </summary>
+[Collection(RunsBeside.SolverScripts)]
 public sealed class SolverScriptTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

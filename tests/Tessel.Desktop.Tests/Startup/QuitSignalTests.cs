@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Tessel.Desktop.Tests;
 
 /// <summary>A terminal's Ctrl+C or a session's SIGTERM ends the game the way closing its window does.</summary>
+[Collection(RunsBeside.QuitSignals)]
 public class QuitSignalTests
 {
     [Theory]

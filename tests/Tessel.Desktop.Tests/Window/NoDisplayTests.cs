@@ -2,6 +2,7 @@ namespace Tessel.Desktop.Tests.Window;
 
 /// <summary>Without a display a window cannot be made; tessel says so and points at the ways out instead of
 /// letting the window library abort the process.</summary>
+[Collection(RunsBeside.NoDisplay)]
 public sealed class NoDisplayTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -93,7 +93,6 @@ public sealed class BootInstall : IDisposable
     void EndProcess()
     {
         Host?.Dispose();
-        KvGameManager.IsReboot = false;
         KvTimeUtil.SetDiffTimeFromServer(0);
         MasterLanguage.Use(null);
     }

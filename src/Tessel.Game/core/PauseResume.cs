@@ -1,28 +1,21 @@
 using System.Collections;
+using Marlo;
 using R3;
-using Tessel;
 using Tessel.Engine;
 
-namespace Marlo;
+namespace Tessel;
 
 /// <summary>
-/// What the game manager does when the app goes to the background and comes back: it saves all player data and
-/// schedules the reminders on the way out; on the way back it withdraws them, learns the server time again, runs
-/// the anti-tamper step and — once the check interval has passed — fetches the version file again. When new master
-/// data has been published meanwhile it tells the player and restarts the game inside the process (the in-app
-/// reboot). Closing the window runs the suspend work too, since a desktop app is not always sent to the background
-/// before it ends.
+/// What the game does when the app goes to the background and comes back: it saves all player data and schedules
+/// the reminders on the way out; on the way back it withdraws them, learns the server time again, runs the
+/// anti-tamper step and — once the check interval has passed — fetches the version file again. When new master data
+/// has been published meanwhile it tells the player and restarts the game inside the process (the in-app reboot).
+/// Closing the window runs the suspend work too, since a desktop app is not always sent to the background before it
+/// ends.
 /// </summary>
-public partial class KvGameManager
+public sealed class PauseResume
 {
-    /// <summary>The tuning parameter: seconds after a version check during which a resume checks nothing.</summary>
-    public const string SkipVersionCheckIntervalParam = "skip_version_check_interval";
-
-    /// <summary>The last version check found new master data.</summary>
-    public bool ShouldReboot;
-
-    /// <summary>A server-data synchronisation is running.</summary>
-    public bool IsCheckServerDataProcessing;
+    readonly KvGameManager _manager;
 
     // The suspend work has run and no resume has followed.
     bool _isSuspended;
@@ -31,8 +24,19 @@ public partial class KvGameManager
     // regaining focus while the popup is up) must not stack a second popup and a second reboot on it.
     bool _isCheckingVersion;
 
+    /// <summary>The pause and resume of <paramref name="manager"/>, whose clock, boot and routines it uses.</summary>
+    public PauseResume(KvGameManager manager) => _manager = manager;
+
+    /// <summary>The last version check found new master data.</summary>
+    public bool ShouldReboot { get; set; }
+
+    /// <summary>A server-data synchronisation is running.</summary>
+    public bool IsCheckServerDataProcessing { get; set; }
+
     /// <summary>Every pause (true) and resume (false) that reached the game.</summary>
     public Subject<bool> PauseSubject { get; } = new();
+
+    ServerClock Clock => _manager.Clock;
 
     // ------------------------------------------------------------------ pause and resume
 
@@ -40,7 +44,7 @@ public partial class KvGameManager
     /// The system paused (true) or resumed (false) the app. Before the player database is set up there is nothing
     /// to save or to check, so the event is only logged.
     /// </summary>
-    protected override void OnApplicationPause(bool pauseStatus)
+    public void OnApplicationPause(bool pauseStatus)
     {
         if (KvDataManager.Instance?.PlayerDAO is null)
         {
@@ -48,7 +52,7 @@ public partial class KvGameManager
             return;
         }
         if (pauseStatus) OnSuspend();
-        else StartCoroutine(OnResume());
+        else _manager.StartCoroutine(OnResume());
         PauseSubject.OnNext(pauseStatus);
         Service.Ad?.OnApplicationPause(pauseStatus);
     }
@@ -58,7 +62,7 @@ public partial class KvGameManager
     /// window may simply be closed, so the suspend work runs here unless it already has. A desktop window also
     /// keeps running while it is out of focus, so what changed since that suspension is saved as well.
     /// </summary>
-    protected override void OnApplicationQuit()
+    public void OnApplicationQuit()
     {
         if (KvDataManager.Instance?.PlayerDAO is null) return;
         if (_isSuspended) GD.M?.SaveDataAll();
@@ -85,14 +89,9 @@ public partial class KvGameManager
         _isSuspended = false;
         Service.Push?.DeleteLocalPush();
 
-        var answered = (bool?)null;
-        KvTimeUtil.GetServerTimeAsync((serverTime, _) =>
-        {
-            KvTimeUtil.InitDiffTimeFromServer(serverTime);
-            answered = true;
-        }, () => answered = false);
-        while (answered is null) yield return null;
-        if (answered == false)
+        var answered = false;
+        yield return Clock.TrySyncServerTime(ok => answered = ok);
+        if (!answered)
         {
             Debug.LogWarning("The server time could not be had on resume; no version check this time");
             yield break;
@@ -112,14 +111,6 @@ public partial class KvGameManager
 
     // ------------------------------------------------------------------ version re-check and reboot
 
-    /// <summary>True when no check was made yet or the skip interval since the reference time has passed.</summary>
-    public bool CanVersionMasterCheck()
-    {
-        if (_lastVersionMasterCheckedAt == 0) return true;
-        var skip = (long)GetParam(SkipVersionCheckIntervalParam, 0);
-        return KvTimeUtil.GetNow() >= _lastVersionMasterCheckedAt + skip;
-    }
-
     /// <summary>
     /// Fetches the version file again when due; when it names master data newer than what the database holds,
     /// tells the player and reboots once the popup is closed. A boot that has not finished (or a reboot on its
@@ -127,8 +118,8 @@ public partial class KvGameManager
     /// </summary>
     public IEnumerator SyncVersionMasterIfNeeded()
     {
-        if (!CanVersionMasterCheck()) yield break;
-        if (!Initialized)
+        if (!Clock.CanVersionMasterCheck()) yield break;
+        if (!_manager.Boot.Initialized)
         {
             Debug.Log("Version check skipped: the boot is still running");
             yield break;
@@ -136,7 +127,7 @@ public partial class KvGameManager
         var data = GD.I;
         if (data is null || _isCheckingVersion) yield break;
         _isCheckingVersion = true;
-        ResetNextMasterVersionCheckInterval(0);
+        Clock.ResetNextMasterVersionCheckInterval(0);
 
         // A failed fetch shows the network-error popup and ends at once; the old record then decides below.
         yield return data.GetVersionMasterDataAsync();
@@ -180,9 +171,7 @@ public partial class KvGameManager
         // The boot reads the player rows back from the database, so anything changed since the last save is
         // written first rather than dropped.
         GD.M?.SaveDataAll();
-        IsReboot = true;
-        Initialized = false;
-        HasMasterCashe = false;
+        _manager.Boot.PrepareReboot();
         SceneManager.LoadScene(nameof(ScreenDef.Launch));
     }
 
@@ -205,7 +194,7 @@ public partial class KvGameManager
         }
         ShouldReboot = false;
         IsCheckServerDataProcessing = true;
-        StartCoroutine(SyncServerDataRoutine(shouldShowLoadingUI, shouldSyncServerTime, cb));
+        _manager.StartCoroutine(SyncServerDataRoutine(shouldShowLoadingUI, shouldSyncServerTime, cb));
     }
 
     IEnumerator SyncServerDataRoutine(bool shouldShowLoadingUI, bool shouldSyncServerTime, Action<bool>? cb)
@@ -225,17 +214,15 @@ public partial class KvGameManager
         if (shouldSyncServerTime)
         {
             ShowLoading();
-            var synced = false;
-            SyncServerTime(() => synced = true);
-            while (!synced) yield return null;
+            yield return Clock.SyncServerTime();
         }
-        if (IsInMaintenance)
+        if (Clock.IsInMaintenance)
         {
             Finish();
             ShowMaintenancePop();
             yield break;
         }
-        if (CanVersionMasterCheck())
+        if (Clock.CanVersionMasterCheck())
         {
             ShowLoading();
             yield return SyncVersionMasterIfNeeded();
@@ -244,29 +231,5 @@ public partial class KvGameManager
     }
 
     /// <summary>The game has no maintenance screen; maintenance reported by the time server is only logged.</summary>
-    void ShowMaintenancePop() => Debug.LogError("未実装だけどメンテぽいです");
-
-    /// <summary>
-    /// Learns the server time and the maintenance flag, then calls <paramref name="cb"/>. A failure shows the
-    /// network-error popup and asks again once it is closed, bringing the loading indicator back if it was up.
-    /// </summary>
-    public void SyncServerTime(Action? cb)
-    {
-        var wasLoading = BootPopups.IsLoadingShown;
-        KvTimeUtil.GetServerTimeAsync((serverTime, maintenance) =>
-        {
-            if (wasLoading) BootPopups.HideLoading();
-            IsInMaintenance = maintenance;
-            KvTimeUtil.InitDiffTimeFromServer(serverTime);
-            cb.SafeCall();
-        }, () =>
-        {
-            if (wasLoading) BootPopups.HideLoading();
-            ShowNetworkErrorPop(() =>
-            {
-                if (wasLoading) BootPopups.ShowLoading();
-                SyncServerTime(cb);
-            });
-        });
-    }
+    static void ShowMaintenancePop() => Debug.LogError("未実装だけどメンテぽいです");
 }
