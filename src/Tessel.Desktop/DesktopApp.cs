@@ -72,6 +72,8 @@ public static class DesktopApp
                 settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
         var window = host as WindowHost;
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;
+        TextSizeSetting.ForThisRun = settings.TextSize;
+        TextScale.Percent = settings.TextSize ?? 100;
         if (settings.Speech) SpeechService.Start(SpeechService.Tool);
         using var speech = R3.Disposable.Create(SpeechService.Shutdown);
         using var started = settings.Demo || game is null ? new DemoGame() : game(settings);

@@ -12,6 +12,7 @@ public sealed class LintTests
     const string Commands = "stages/1/commands.json";
     const string Words = "stages/1/words.json";
     const string Hints = "stages/1/hints.json";
+    const string GlobalWords = "masterdata/word_global.json";
     const string Template = "Template:Prefabs/Stages/Stage1";
 
     /// <summary>A planted fault: what to break, and where the message must point (LineOf: text on the row's line).</summary>
@@ -71,8 +72,14 @@ public sealed class LintTests
                 "\"text\": \"" + string.Concat(Enumerable.Repeat("ここは43階だった。", 12)) + "\""),
             Words, "\"keyword\": \"gameover_1_01\"", "keyword \"gameover_1_01\"", "column \"text\": does not fit its box (Prefabs/Ingame/GameOverView Panel/Message"),
         ["gameover message that fits the card but not the album"] = new(c => c.Replace(Words, "\"text\": \"ここは43階だった。\"",
-                "\"text\": \"" + string.Concat(Enumerable.Repeat("ここは43階だった。", 6)) + "\""),
-            Words, "\"keyword\": \"gameover_1_01\"", "keyword \"gameover_1_01\"", "column \"text\": does not fit its box (Prefabs/Popup/PopupAlbum Window/Message"),
+                "\"text\": \"" + string.Concat(Enumerable.Repeat("ここは43階だった。", 10)) + "\""),
+            Words, "\"keyword\": \"gameover_1_01\"", "keyword \"gameover_1_01\"", "column \"text\": does not fit its box (Prefabs/Popup/PopupAlbum Window/Message, 470 × 250 at font size 30)"),
+        // Fits as the templates say, but at the largest text size the game would have to draw it smaller.
+        ["gameover message that fits at 100 % but not at 150 %"] = new(c => c.Replace(Words, "\"text\": \"ここは43階だった。\"",
+                "\"text\": \"" + string.Concat(Enumerable.Repeat("ここは43階だった。", 5)) + "\""),
+            Words, "\"keyword\": \"gameover_1_01\"", "keyword \"gameover_1_01\"", "column \"text\": does not fit its box (Prefabs/Ingame/GameOverView Panel/Message, 440 × 150 at font size 30–48, text size 150 %): the game would draw it smaller"),
+        ["stage title that fits at 100 % but not at 150 %"] = new(c => c.Replace(GlobalWords, "\"text_en\": \"Get Out of the Room\"", "\"text_en\": \"Get Out of the Room Before the Landlord Is Back\""),
+            GlobalWords, "\"stage_title_1\"", "keyword \"stage_title_1\"", "column \"text_en\": does not fit its box (Prefabs/Ingame/StageNum Banner/Title, 420 × 60 at font size 30–51, text size 150 %)"),
         ["hint with a word wider than its box"] = new(c => c.Replace(Hints, "\"Try lifting the doormat.\"", "\"Try lifting the " + new string('m', 60) + ".\""),
             Hints, "玄関マット", "row 2", "is wider than its box"),
         ["sound the synthesizer refuses"] = new(c => c.Replace("stages/1/sounds/bonk.synth.json", "{ \"volume\": 0.8,", "{ \"volume\": 0.8, \"tempo\": 1000,"),

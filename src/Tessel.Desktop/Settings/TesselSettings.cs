@@ -33,6 +33,7 @@ public sealed class TesselSettings
         new("demo", null, "open the window demo scene instead of the game"),
         new("speech", null, "read the game's texts aloud (popups, buttons under the focus, gameover lines) through a speech tool"),
         new("speech-tool", "PROGRAM", "the speech tool spoken text runs (--speech, or switched on in the settings), given -v ja|en --stdin and the line on its input (default: espeak-ng)"),
+        new("text-size", "100|125|150", "text size in percent for this run (default: the one chosen in the settings, at first 100)"),
         new("font-ja", "FILE", "Japanese-capable TTF/OTF font (default: found through fontconfig)"),
         new("stage", "ID", "open the stage of content id ID straight after the boot (no title, no opening), for authors"),
         new("watch", null, "with --stage: reload the stage on screen whenever its files are saved (lint errors are shown instead)"),
@@ -67,6 +68,7 @@ public sealed class TesselSettings
         Demo = ParseSwitch("demo");
         Speech = ParseSwitch("speech");
         SpeechTool = Get("speechTool");
+        TextSize = ParseTextSize(Get("textSize"));
         Stage = ParseStage(Get("stage"));
         Watch = ParseSwitch("watch");
         if (Watch && Stage is null) throw new SettingsException("--watch needs --stage ID (the stage to reload)");
@@ -79,6 +81,9 @@ public sealed class TesselSettings
 
     /// <summary>The speech tool as given (null: espeak-ng).</summary>
     public string? SpeechTool { get; }
+
+    /// <summary>The text size in percent for this run, or null for the one the player chose in the settings.</summary>
+    public int? TextSize { get; }
 
     /// <summary>The content id of the stage to open straight away, or null for the title.</summary>
     public int? Stage { get; }
@@ -202,6 +207,14 @@ public sealed class TesselSettings
         "instant" => AdsMode.Instant,
         _ => throw new SettingsException($"--ads must be off, sim or instant, not '{value}'"),
     };
+
+    static int? ParseTextSize(string? value)
+    {
+        if (string.IsNullOrEmpty(value)) return null;
+        if (int.TryParse(value.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var percent) && Tessel.Engine.TextScale.IsChoice(percent))
+            return percent;
+        throw new SettingsException($"--text-size must be 100, 125 or 150 (percent), not '{value}'");
+    }
 
     static int? ParseStage(string? value)
     {

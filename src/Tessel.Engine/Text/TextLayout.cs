@@ -6,7 +6,8 @@ namespace Tessel.Engine;
 /// Lays text out in a rectangle: explicit newlines, wrapping with Japanese line-breaking rules
 /// (<see cref="LineBreakRules"/>), line spacing, nine-way alignment and best-fit shrinking. Glyph widths come from
 /// the <see cref="IFontMetrics"/> of the text's font; the window backend installs real ones through
-/// <see cref="MetricsProvider"/>, headless runs use <see cref="ApproximateFontMetrics"/>.
+/// <see cref="MetricsProvider"/>, headless runs use <see cref="ApproximateFontMetrics"/>. Every size is multiplied by
+/// the player's <see cref="TextScale"/> here, and nowhere else.
 /// </summary>
 public static class TextLayout
 {
@@ -23,20 +24,28 @@ public static class TextLayout
         }
     }
 
-    /// <summary>Changes whenever the metrics provider does, so cached layouts know to refresh.</summary>
+    /// <summary>Changes whenever the metrics provider or the text scale does, so cached layouts know to refresh.</summary>
     internal static int MetricsVersion { get; private set; }
+
+    /// <summary>Makes every text lay itself out again (the text scale changed).</summary>
+    internal static void Relayout() => MetricsVersion++;
 
     public static IFontMetrics MetricsFor(Font? font) => _provider?.Invoke(font) ?? ApproximateFontMetrics.Instance;
 
-    /// <summary>Lays <paramref name="text"/> out into <paramref name="rect"/> (local space, y up), filling <paramref name="into"/>.</summary>
-    public static void Layout(TextLayoutResult into, string text, in TextSettings settings, Rect rect)
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="rect"/> (local space, y up), filling <paramref name="into"/>,
+    /// at the player's text size.</summary>
+    public static void Layout(TextLayoutResult into, string text, in TextSettings settings, Rect rect) =>
+        Layout(into, text, settings, rect, TextScale.Factor);
+
+    /// <summary>Lays the text out with its sizes multiplied by <paramref name="scale"/> (1: as the template says).</summary>
+    public static void Layout(TextLayoutResult into, string text, in TextSettings settings, Rect rect, float scale)
     {
         var metrics = MetricsFor(settings.Font);
-        var size = settings.FontSize;
-        if (settings.BestFit) size = BestFitSize(into, text, settings, metrics, rect);
+        var size = SizeFor(into, text, settings, metrics, rect, scale);
         into.Clear();
         into.SourceText = text;
         into.Rect = rect;
+        into.GaveBackScale = scale > 1f && size < MathF.Ceiling((settings.BestFit ? settings.MinSize : settings.FontSize) * scale);
         var wrapWidth = settings.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
         BreakLines(into.Ranges, text, metrics, size, wrapWidth, settings.HangingIndent * size);
         Place(into, text, settings, metrics, size, rect);
@@ -45,34 +54,53 @@ public static class TextLayout
     // Measuring needs line ranges only, never the lines' strings: one reused list per thread keeps it allocation-free.
     [ThreadStatic] static List<LineRange>? _measureRanges;
 
-    /// <summary>Height the text needs when wrapped at <paramref name="width"/> at its own font size (no best fit).</summary>
+    /// <summary>Height the text needs when wrapped at <paramref name="width"/> at its own font size (no best fit),
+    /// at the player's text size.</summary>
     public static float PreferredHeight(string text, in TextSettings settings, float width)
     {
-        var ranges = MeasureRanges(text, settings, settings.Wrap == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity);
-        return BlockHeight(ranges.Count, MetricsFor(settings.Font).GetLineHeight(settings.FontSize), settings.LineSpacing);
+        var size = settings.FontSize * TextScale.Factor;
+        var ranges = MeasureRanges(text, settings, size, settings.Wrap == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity);
+        return BlockHeight(ranges.Count, MetricsFor(settings.Font).GetLineHeight(size), settings.LineSpacing);
     }
 
-    /// <summary>Width of the longest line when nothing wraps.</summary>
-    public static float PreferredWidth(string text, in TextSettings settings)
+    /// <summary>Width of the longest line when nothing wraps, at the player's text size.</summary>
+    public static float PreferredWidth(string text, in TextSettings settings) => PreferredWidth(text, settings, TextScale.Factor);
+
+    /// <summary>Width of the longest line when nothing wraps, with the size multiplied by <paramref name="scale"/>.</summary>
+    public static float PreferredWidth(string text, in TextSettings settings, float scale)
     {
         var widest = 0f;
-        foreach (var r in MeasureRanges(text, settings, float.PositiveInfinity)) widest = MathF.Max(widest, r.Width);
+        foreach (var r in MeasureRanges(text, settings, settings.FontSize * scale, float.PositiveInfinity)) widest = MathF.Max(widest, r.Width);
         return widest;
     }
 
-    static List<LineRange> MeasureRanges(string text, in TextSettings settings, float wrapWidth)
+    static List<LineRange> MeasureRanges(string text, in TextSettings settings, float size, float wrapWidth)
     {
         var ranges = _measureRanges ??= new List<LineRange>();
-        BreakLines(ranges, text, MetricsFor(settings.Font), settings.FontSize, wrapWidth, settings.HangingIndent * settings.FontSize);
+        BreakLines(ranges, text, MetricsFor(settings.Font), size, wrapWidth, settings.HangingIndent * size);
         return ranges;
     }
 
-    static float BestFitSize(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect)
+    /// <summary>
+    /// The size a text is drawn at. At 100 % a plain text keeps its font size and best fit takes the largest size
+    /// from its minimum up that fits. A larger text size grows it from there as far as it still fits its rectangle
+    /// with every word whole; a text whose rectangle holds no more keeps its size at 100 %, never less.
+    /// </summary>
+    static float SizeFor(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect, float scale)
     {
-        var lo = (int)MathF.Ceiling(s.MinSize);
-        var hi = (int)MathF.Floor(MathF.Min(s.FontSize, s.MaxSize));
-        if (hi <= lo) return Math.Max(lo, 1);
-        if (Fits(scratch, text, s, metrics, hi, rect)) return hi;
+        var top = s.BestFit ? MathF.Min(s.FontSize, s.MaxSize) : s.FontSize;
+        var asDesigned = s.BestFit ? LargestFitting(scratch, text, s, metrics, rect, s.MinSize, top, wholeWords: false, atLeast: 1) : s.FontSize;
+        if (scale <= 1f) return asDesigned;
+        return LargestFitting(scratch, text, s, metrics, rect, asDesigned, top * scale, wholeWords: true, atLeast: 0);
+    }
+
+    static float LargestFitting(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, Rect rect,
+        float smallest, float largest, bool wholeWords, int atLeast)
+    {
+        var lo = (int)MathF.Ceiling(smallest);
+        var hi = (int)MathF.Floor(largest);
+        if (hi <= lo) return Math.Max(lo, atLeast);
+        if (Fits(scratch, text, s, metrics, hi, rect, wholeWords)) return hi;
         // Fitting only gets easier as the size drops, so search for the largest size that fits.
         var best = lo;
         var low = lo;
@@ -80,13 +108,13 @@ public static class TextLayout
         while (low <= high)
         {
             var mid = (low + high) / 2;
-            if (Fits(scratch, text, s, metrics, mid, rect)) { best = mid; low = mid + 1; }
+            if (Fits(scratch, text, s, metrics, mid, rect, wholeWords)) { best = mid; low = mid + 1; }
             else high = mid - 1;
         }
         return best;
     }
 
-    static bool Fits(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, float size, Rect rect)
+    static bool Fits(TextLayoutResult scratch, string text, in TextSettings s, IFontMetrics metrics, float size, Rect rect, bool wholeWords)
     {
         const float slack = 0.01f;
         var wrapWidth = s.Wrap == HorizontalWrapMode.Wrap ? rect.width : float.PositiveInfinity;
@@ -96,7 +124,19 @@ public static class TextLayout
         if (height > rect.height + slack) return false;
         foreach (var r in scratch.Ranges)
             if (r.Indent + r.Width > rect.width + slack) return false;
-        return true;
+        return !wholeWords || !SplitsAWord(text, scratch.Ranges);
+    }
+
+    /// <summary>Whether a line ends where no break is allowed ("Licens" / "es"): a word cut to fit.</summary>
+    static bool SplitsAWord(string text, List<LineRange> lines)
+    {
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var at = lines[i].Start;
+            if (at != lines[i - 1].End || at == 0 || at >= text.Length) continue; // a newline or a dropped space
+            if (!LineBreakRules.CanBreakBetween(CodepointBefore(text, at), CodepointAt(text, at, out _))) return true;
+        }
+        return false;
     }
 
     static float BlockHeight(int lines, float lineHeight, float spacing) =>

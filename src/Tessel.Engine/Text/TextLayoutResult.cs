@@ -18,6 +18,10 @@ public sealed class TextLayoutResult
     /// <summary>The font size used, in reference units (smaller than asked for when best fit shrank it).</summary>
     public float FontSize { get; internal set; }
 
+    /// <summary>True when the text size made the text too big for its rectangle and it was drawn smaller than the
+    /// scale asks (never below its size at 100 %).</summary>
+    public bool GaveBackScale { get; internal set; }
+
     /// <summary>Height of one line box in reference units (before line spacing).</summary>
     public float LineHeight { get; internal set; }
 
@@ -43,6 +47,7 @@ public sealed class TextLayoutResult
     {
         LineList.Clear();
         SourceText = "";
+        GaveBackScale = false;
         FontSize = LineHeight = Width = Height = 0;
     }
 }

@@ -71,6 +71,7 @@ public sealed class GameBoot
         if (HasMasterCashe) return;
         CachePlayerData();
         if (GD.M?.PlayerParameterEntity?.Value is { } saved) SpeechService.ApplySaved(saved.SpokenText);
+        if (GD.M?.PlayerParameterEntity?.Value is { } chosen) TextSizeSetting.ApplySaved(chosen.TextSize);
         CacheMasterData();
         RefreshAppVersion();
 

@@ -27,6 +27,8 @@ public class PlayerParameterEntity : KvPlayerEntityBase
     public string? BeforeScene;
     /// <summary>The game's texts are read aloud (spoken text, in the settings).</summary>
     public bool SpokenText;
+    /// <summary>The text size in percent (100, 125 or 150, in the settings).</summary>
+    public int TextSize = 100;
 
     /// <summary>The chosen language (a <c>LanguageType</c> value); memory only, so it is chosen again at every boot.</summary>
     public int SelectLanguage;
@@ -49,5 +51,6 @@ public class PlayerParameterEntity : KvPlayerEntityBase
         new("is_done_data_migration", Integer, "0", e => W.Of(e.IsDonePlayerStageDataMigration), (e, v) => e.IsDonePlayerStageDataMigration = R.Bool(v)),
         new("before_scene", Text, "0", e => W.Of(e.BeforeScene), (e, v) => e.BeforeScene = R.Text(v)),
         new("spoken_text", Integer, "0", e => W.Of(e.SpokenText), (e, v) => e.SpokenText = R.Bool(v)),
+        new("text_size", Integer, "100", e => W.Of(e.TextSize), (e, v) => e.TextSize = R.Int(v)),
     ];
 }

@@ -60,6 +60,9 @@ public sealed class TesselSettingsTests : IDisposable
 
         var shot = Load("--screenshot", "out.png", "--at", "1.5");
         Assert.Equal(("out.png", 1.5), (shot.Screenshot, shot.ScreenshotAt));
+
+        Assert.Equal(150, Load("--text-size", "150").TextSize);
+        Assert.Null(Load().TextSize);
     }
 
     [Theory]
@@ -74,6 +77,8 @@ public sealed class TesselSettingsTests : IDisposable
     [InlineData("--stage", "0", "--stage must be a stage's content id")]
     [InlineData("--stage", "one", "--stage must be a stage's content id")]
     [InlineData("--content", "/x", "--content is the folder --watch reads")]
+    [InlineData("--text-size", "130", "--text-size must be 100, 125 or 150")]
+    [InlineData("--text-size", "big", "--text-size must be 100, 125 or 150")]
     [InlineData("--play-by", "mouse", "--play-by must be keys or pad")]
     [InlineData("--play-by", "keys", "--play-by says how a script is played; add --script")]
     public void Bad_values_are_refused_naming_the_option(string flag, string value, string named)

@@ -27,7 +27,7 @@ public class PlayerTableTests
             ["can_show_first_review"] = 1, ["can_review"] = 1, ["enable_noti"] = 0, ["is_push_on_appealed"] = 0,
             ["last_show_movie_ad_at"] = 0, ["last_show_full_screen_ad_at"] = 0, ["enable_vibrate"] = 1,
             ["first_view_stage_id"] = 1, ["is_show_extra_stage"] = 0, ["is_done_data_migration"] = 0, ["before_scene"] = "0",
-            ["spoken_text"] = 0,
+            ["spoken_text"] = 0, ["text_size"] = 100,
         };
         Assert.Equal(expected, parameter.ToDictionary());
         Assert.Equal(new object?[] { 1, "0.0.0", "0.0.0", 0, 0, 0 }, Assert.Single(install.Dao("player_info").GetAllData().Rows).Values);
@@ -48,7 +48,9 @@ public class PlayerTableTests
         dao.DropTable();
         var older = PlayerParameterEntity.Columns.SkipLast(2).ToList();
         var attributes = older.Select(c => c.Type == PlayerDAO.EAttributeType.PrimaryKey
-            ? "INTEGER PRIMARY KEY NOT NULL" : $"{(c.Type == PlayerDAO.EAttributeType.Real ? "REAL" : "INTEGER")} NOT NULL DEFAULT {c.DefaultValue}").ToList();
+            ? "INTEGER PRIMARY KEY NOT NULL"
+            : c.Type == PlayerDAO.EAttributeType.Text ? $"TEXT NOT NULL DEFAULT '{c.DefaultValue}'"
+            : $"{(c.Type == PlayerDAO.EAttributeType.Real ? "REAL" : "INTEGER")} NOT NULL DEFAULT {c.DefaultValue}").ToList();
         Assert.Equal(0, dao.CreateTable(attributes, older.Select(c => c.Name).ToList()));
         dao.InsertDataBySentence("id , first_view_stage_id , bgm_volume", "1 , 7 , 0.75");
 
@@ -59,6 +61,8 @@ public class PlayerTableTests
         Assert.Equal(PlayerParameterEntity.Columns.Select(c => c.Name), row.Keys);
         Assert.Equal(0, row["is_done_data_migration"]);
         Assert.Equal("0", row["before_scene"]);
+        Assert.Equal(0, row["spoken_text"]);
+        Assert.Equal(100, row["text_size"]);
         Assert.Equal(7, row["first_view_stage_id"]);
         Assert.Equal(0.75f, install.Model.PlayerParameterEntity!.Value.BgmVolume);
     }

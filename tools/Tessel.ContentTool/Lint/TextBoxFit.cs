@@ -44,21 +44,29 @@ internal sealed class TextBoxFit : IDisposable
         return parent * (t.anchorMax - t.anchorMin) + t.sizeDelta;
     }
 
-    /// <summary>Why <paramref name="value"/> does not fit the box in the language, or null when it fits. A box that
-    /// grows with its text (<paramref name="grows"/>) only fails on a word wider than itself.</summary>
-    public string? Misfit(TextBox box, string value, string language, bool grows)
+    /// <summary>The text sizes a text is measured at: as the template says, and the largest a player can choose,
+    /// where it must keep its whole size, since the game would otherwise have to draw it smaller again.</summary>
+    public static readonly float[] Scales = [1f, TextScale.Percents[^1] / 100f];
+
+    /// <summary>Why <paramref name="value"/> does not fit the box in the language at the text size
+    /// <paramref name="scale"/>, or null when it fits. A box that grows with its text (<paramref name="grows"/>)
+    /// only fails on a word wider than itself.</summary>
+    public string? Misfit(TextBox box, string value, string language, bool grows, float scale)
     {
         _fonts.SetLanguage(language);
         var settings = box.Text.Settings;
         var rect = new Rect(0, 0, box.Size.X, grows ? float.MaxValue / 4 : box.Size.Y);
         var layout = new TextLayoutResult();
-        TextLayout.Layout(layout, value, settings, rect);
-        var size = $"{box.Size.X:0} × {box.Size.Y:0} at font size {(settings.BestFit ? $"{settings.MinSize:0}–{Math.Min(settings.FontSize, settings.MaxSize):0}" : $"{settings.FontSize:0}")}";
+        TextLayout.Layout(layout, value, settings, rect, scale);
+        var sizes = settings.BestFit ? $"{settings.MinSize * scale:0}–{Math.Min(settings.FontSize, settings.MaxSize) * scale:0}" : $"{settings.FontSize * scale:0}";
+        var size = $"{box.Size.X:0} × {box.Size.Y:0} at font size {sizes}{(scale == 1f ? "" : $", text size {scale * 100:0} %")}";
+        if (!grows && layout.GaveBackScale)
+            return $"does not fit its box ({box.Where}, {size}): the game would draw it smaller, at size {layout.FontSize:0}";
         if (!grows && (layout.Height > box.Size.Y + Slack || layout.Lines.Any(l => l.Width > box.Size.X + Slack)))
             return $"does not fit its box ({box.Where}, {size}): {layout.Lines.Count} lines need {layout.Height:0} high at size {layout.FontSize:0}";
         var atSize = settings with { FontSize = layout.FontSize };
         var wide = value.Split((char[])[' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries)
-            .FirstOrDefault(word => TextLayout.PreferredWidth(word, atSize) > box.Size.X + Slack && !word.Any(IsWide));
+            .FirstOrDefault(word => TextLayout.PreferredWidth(word, atSize, 1f) > box.Size.X + Slack && !word.Any(IsWide));
         return wide is null ? null : $"the word \"{wide}\" is wider than its box ({box.Where}, {size}) and is cut";
     }
 

@@ -52,7 +52,7 @@ public class HintCellView : SceneComponent
         var prefix = Prefix;
         _hintText.text = text + prefix + hintText;
         if (_hintText.fontSize > 0)
-            _hintText.hangingIndent = TextLayout.PreferredWidth(prefix, _hintText.Settings with { HangingIndent = 0 }) / _hintText.fontSize;
+            _hintText.hangingIndent = TextLayout.PreferredWidth(prefix, _hintText.Settings with { HangingIndent = 0 }, 1f) / _hintText.fontSize;
         FitHeight();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessel.Engine;
 
 namespace Tessel;
@@ -17,6 +18,8 @@ public class PopupSetting : PopupBase
     [SerializeField] Slider? _soundVolumeSlider = null;
     [SerializeField] Button? _speechButton = null;
     [SerializeField] Text? _speechText = null;
+    [SerializeField] Button? _textSizeButton = null;
+    [SerializeField] Text? _textSizeText = null;
 
     bool _volumeChanged;
 
@@ -26,6 +29,7 @@ public class PopupSetting : PopupBase
         if (_languageText is not null && GM.I is { } manager) _languageText.text = manager.GetWord("settings_language_text", "");
         SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
         ShowSpeech();
+        ShowTextSize();
         _canTapBackKey = true;
     }
 
@@ -38,6 +42,7 @@ public class PopupSetting : PopupBase
         _policyButton?.onClick.AddListener(KvUtil.OpenPolicyUrl);
         _languageButton?.onClick.AddListener(OnClickLanguageButton);
         _speechButton?.onClick.AddListener(OnClickSpeechButton);
+        _textSizeButton?.onClick.AddListener(OnClickTextSizeButton);
     }
 
     public override void Hide()
@@ -81,6 +86,21 @@ public class PopupSetting : PopupBase
         }
         ShowSpeech();
         SpeechService.Say(_speechText?.text);
+    }
+
+    void ShowTextSize()
+    {
+        if (_textSizeText is not null && GM.I is { } manager)
+            _textSizeText.text = manager.GetWord("settings_text_size_percent", "{0}%").Replace("{0}", TextScale.Percent.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Each tap steps to the next size (100, 125, 150, then 100 again); every text on screen, this popup's too,
+    // takes it at once.
+    void OnClickTextSizeButton()
+    {
+        TextSizeSetting.Choose(TextScale.Next(TextScale.Percent));
+        ShowTextSize();
+        SpeechService.Say(_textSizeText?.text);
     }
 
     void OnClickHowtoButton() => PopupController.Instance?.Create<PopupTutorial>();
