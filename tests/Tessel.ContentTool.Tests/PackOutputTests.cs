@@ -108,7 +108,7 @@ public sealed class PackOutputTests
     [Fact]
     public void The_repository_sample_content_packs_cleanly()
     {
-        var content = Path.Combine(RepositoryRoot(), "content");
+        var content = RepositoryFolder.Content;
         var problems = new PackProblems();
 
         var files = Packer.Pack(content, ContentFixture.Mask, problems);
@@ -117,13 +117,6 @@ public sealed class PackOutputTests
         Assert.Empty(problems.Warnings);
         Assert.NotNull(files);
         Assert.NotEmpty(Read(files, MasterFileKind.Stage).Find("stage")!.Rows);
-    }
-
-    internal static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Tessel.slnx not found above the test folder");
     }
 
     static MasterDocument Read(Dictionary<MasterFileKind, byte[]> files, MasterFileKind kind) =>

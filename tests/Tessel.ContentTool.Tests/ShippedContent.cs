@@ -6,7 +6,7 @@ namespace Tessel.ContentTool.Tests;
 /// </summary>
 internal sealed class ShippedContent : IDisposable
 {
-    public static readonly string Source = FindContent();
+    public static readonly string Source = RepositoryFolder.Content;
 
     public ShippedContent()
     {
@@ -15,13 +15,6 @@ internal sealed class ShippedContent : IDisposable
     }
 
     public string Root { get; }
-
-    static string FindContent()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "stages"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
-    }
 
     static void Copy(string from, string to)
     {

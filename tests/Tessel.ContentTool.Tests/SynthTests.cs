@@ -80,11 +80,9 @@ public sealed class SynthTests : IDisposable
     [Fact]
     public void The_shipped_sounds_all_render()
     {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "Sounds"))) dir = Path.GetDirectoryName(dir)!;
         var written = new List<string>();
 
-        Assert.Empty(SoundSynth.Run(Path.Combine(dir, "content"), Output, written));
+        Assert.Empty(SoundSynth.Run(RepositoryFolder.Content, Output, written));
         foreach (var name in new[] { "SE/button", "SE/item", "SE/fail", "SE/clear", "SE/stamp", "BGM/bgm", "BGM/ed" })
             Assert.Contains(Path.Combine(Output, "Sounds", name + ".wav"), written);
     }

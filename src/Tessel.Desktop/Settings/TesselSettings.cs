@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessel.Desktop.Scripting;
+using Tessel.Engine;
 
 namespace Tessel.Desktop;
 
@@ -47,7 +48,7 @@ public sealed class TesselSettings
     TesselSettings(Dictionary<string, string> values)
     {
         _values = values;
-        DataDir = Path.GetFullPath(GetOr("dataDir", DefaultDataDir()));
+        DataDir = Path.GetFullPath(GetOr("dataDir", Application.DefaultDataPath()));
         if (Get("dataDir") is "") throw new SettingsException("the data folder (--data-dir, \"dataDir\" in tessel.json) is empty; name a folder or leave the setting out");
         LogDir = Path.GetFullPath(GetOr("logDir", DataDir));
         Language = ParseLanguage(Get("lang"));
@@ -153,7 +154,7 @@ public sealed class TesselSettings
         SettingsFile.MergeInto(values, Path.Combine(executableDir, SettingsFile.FileName));
         // The data folder's own file may only be found once we know where the data folder is.
         var dataDir = commandLine.GetValueOrDefault("dataDir") ?? fromEnvironment.GetValueOrDefault("dataDir")
-                      ?? values.GetValueOrDefault("dataDir") ?? DefaultDataDir();
+                      ?? values.GetValueOrDefault("dataDir") ?? Application.DefaultDataPath();
         if (dataDir.Length == 0) throw new SettingsException("the data folder (--data-dir, \"dataDir\" in tessel.json) is empty; name a folder or leave the setting out");
         SettingsFile.MergeInto(values, Path.Combine(dataDir, SettingsFile.FileName));
         foreach (var (k, v) in fromEnvironment) values[k] = v;
@@ -163,15 +164,6 @@ public sealed class TesselSettings
 
     public static TesselSettings Load(IReadOnlyList<string> args) =>
         Load(args, Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
-
-    static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "tessel");
-    }
 
     bool ParseSwitch(string key) => Get(key) switch
     {

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Tessel.Engine;
 
 namespace Tessel.Engine.Raylib;
 

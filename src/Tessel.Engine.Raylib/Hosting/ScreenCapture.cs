@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Tessel.Engine.Raylib;
 
 /// <summary>

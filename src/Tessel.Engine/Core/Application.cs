@@ -33,7 +33,8 @@ public static class Application
 
     internal static void ResetQuit() => IsQuitRequested = false;
 
-    static string DefaultDataPath()
+    /// <summary>The desktop's data folder for the game: "tessel" under XDG_DATA_HOME, or under ~/.local/share.</summary>
+    public static string DefaultDataPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = string.IsNullOrEmpty(xdg)

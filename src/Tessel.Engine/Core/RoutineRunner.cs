@@ -126,16 +126,10 @@ internal sealed class RoutineRunner
                     c.WaitUntilTime = Time.frameCount + 1;
                     return;
                 case WaitForSeconds w:
-                    c.Waiting = w;
-                    c.WaitRealtime = false;
-                    c.WaitUntilTime = Time.timeAsDouble + w.Seconds;
-                    if (w.Seconds <= 0) { c.Waiting = null; c.WaitUntilTime = Time.frameCount + 1; }
+                    WaitSeconds(c, w, w.Seconds, realtime: false);
                     return;
                 case WaitForSecondsRealtime r:
-                    c.Waiting = r;
-                    c.WaitRealtime = true;
-                    c.WaitUntilTime = Time.unscaledTimeAsDouble + r.Seconds;
-                    if (r.Seconds <= 0) { c.Waiting = null; c.WaitUntilTime = Time.frameCount + 1; }
+                    WaitSeconds(c, r, r.Seconds, realtime: true);
                     return;
                 case WaitForEndOfFrame:
                     c.Waiting = _endOfFrameMarker;
@@ -161,5 +155,19 @@ internal sealed class RoutineRunner
                     return;
             }
         }
+    }
+
+    // A wait of no time is a wait of one frame, as a bare yield is.
+    static void WaitSeconds(Coroutine c, YieldInstruction wait, float seconds, bool realtime)
+    {
+        if (seconds <= 0)
+        {
+            c.Waiting = null;
+            c.WaitUntilTime = Time.frameCount + 1;
+            return;
+        }
+        c.Waiting = wait;
+        c.WaitRealtime = realtime;
+        c.WaitUntilTime = (realtime ? Time.unscaledTimeAsDouble : Time.timeAsDouble) + seconds;
     }
 }

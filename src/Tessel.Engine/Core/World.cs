@@ -388,23 +388,27 @@ public sealed class World
         return _canvasOrder;
     }
 
-    internal GameObject? FindWithTag(string tag)
+    internal GameObject? FindWithTag(string tag) => FindActive(tag, static (go, t) => go.Tag == t);
+
+    // Depth first through the active objects of every root, in root order; the match takes the key as an argument
+    // so that its lambda is static and a lookup allocates nothing.
+    GameObject? FindActive(string key, Func<GameObject, string, bool> match)
     {
         foreach (var r in _roots)
         {
-            var found = FindTag(r, tag);
+            var found = FindActive(r, key, match);
             if (found is not null) return found;
         }
         return null;
     }
 
-    static GameObject? FindTag(GameObject go, string tag)
+    static GameObject? FindActive(GameObject go, string key, Func<GameObject, string, bool> match)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return null;
-        if (go.Tag == tag) return go;
+        if (match(go, key)) return go;
         foreach (var child in go.transform.Children)
         {
-            var found = FindTag(child.gameObject, tag);
+            var found = FindActive(child.gameObject, key, match);
             if (found is not null) return found;
         }
         return null;
@@ -438,24 +442,7 @@ public sealed class World
             }
             return null;
         }
-        foreach (var r in _roots)
-        {
-            var found = FindName(r, nameOrPath);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    static GameObject? FindName(GameObject go, string name)
-    {
-        if (!go.ActiveSelf || go.IsDestroyed) return null;
-        if (go.Name == name) return go;
-        foreach (var child in go.transform.Children)
-        {
-            var found = FindName(child.gameObject, name);
-            if (found is not null) return found;
-        }
-        return null;
+        return FindActive(nameOrPath, static (go, name) => go.Name == name);
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class

@@ -1,27 +1,16 @@
 using System.Collections;
-using R3;
 
 namespace Tessel.Engine;
 
 /// <summary>A list that tells its subscribers about each added, removed and replaced item.
 /// Subscriptions see only changes made after they subscribed.</summary>
-public sealed class ObservableCollection<T> : IList<T>, IReadOnlyList<T>, IDisposable
+public sealed class ObservableCollection<T> :
+    CollectionChanges<CollectionAddEvent<T>, CollectionRemoveEvent<T>, CollectionReplaceEvent<T>>, IList<T>, IReadOnlyList<T>
 {
     readonly List<T> _items;
-    readonly Subject<CollectionAddEvent<T>> _add = new();
-    readonly Subject<CollectionRemoveEvent<T>> _remove = new();
-    readonly Subject<CollectionReplaceEvent<T>> _replace = new();
-    readonly Subject<Unit> _reset = new();
-    readonly Subject<int> _count = new();
 
     public ObservableCollection() => _items = new List<T>();
     public ObservableCollection(IEnumerable<T> items) => _items = new List<T>(items);
-
-    public Observable<CollectionAddEvent<T>> ObserveAdd() => _add;
-    public Observable<CollectionRemoveEvent<T>> ObserveRemove() => _remove;
-    public Observable<CollectionReplaceEvent<T>> ObserveReplace() => _replace;
-    public Observable<Unit> ObserveReset() => _reset;
-    public Observable<int> ObserveCountChanged() => _count;
 
     public int Count => _items.Count;
     public bool IsReadOnly => false;
@@ -33,7 +22,7 @@ public sealed class ObservableCollection<T> : IList<T>, IReadOnlyList<T>, IDispo
         {
             var old = _items[index];
             _items[index] = value;
-            _replace.OnNext(new CollectionReplaceEvent<T>(index, old, value));
+            Replaced(new CollectionReplaceEvent<T>(index, old, value));
         }
     }
 
@@ -42,8 +31,7 @@ public sealed class ObservableCollection<T> : IList<T>, IReadOnlyList<T>, IDispo
     public void Insert(int index, T item)
     {
         _items.Insert(index, item);
-        _add.OnNext(new CollectionAddEvent<T>(index, item));
-        _count.OnNext(_items.Count);
+        Added(new CollectionAddEvent<T>(index, item), _items.Count);
     }
 
     public bool Remove(T item)
@@ -58,8 +46,7 @@ public sealed class ObservableCollection<T> : IList<T>, IReadOnlyList<T>, IDispo
     {
         var item = _items[index];
         _items.RemoveAt(index);
-        _remove.OnNext(new CollectionRemoveEvent<T>(index, item));
-        _count.OnNext(_items.Count);
+        Removed(new CollectionRemoveEvent<T>(index, item), _items.Count);
     }
 
     /// <summary>Empties the list: one reset notification, no per-item removes.</summary>
@@ -67,8 +54,7 @@ public sealed class ObservableCollection<T> : IList<T>, IReadOnlyList<T>, IDispo
     {
         var had = _items.Count;
         _items.Clear();
-        _reset.OnNext(Unit.Default);
-        if (had != 0) _count.OnNext(0);
+        Emptied(had);
     }
 
     public bool Contains(T item) => _items.Contains(item);
@@ -77,13 +63,4 @@ public sealed class ObservableCollection<T> : IList<T>, IReadOnlyList<T>, IDispo
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
-
-    public void Dispose()
-    {
-        _add.Dispose();
-        _remove.Dispose();
-        _replace.Dispose();
-        _reset.Dispose();
-        _count.Dispose();
-    }
 }

@@ -1,26 +1,16 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using R3;
 
 namespace Tessel.Engine;
 
 /// <summary>A dictionary that tells its subscribers about each added, removed and replaced entry.
 /// Subscriptions see only changes made after they subscribed.</summary>
-public sealed class ReactiveDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>, IDisposable
+public sealed class ReactiveDictionary<TKey, TValue> :
+    CollectionChanges<DictionaryAddEvent<TKey, TValue>, DictionaryRemoveEvent<TKey, TValue>, DictionaryReplaceEvent<TKey, TValue>>,
+    IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>
     where TKey : notnull
 {
     readonly Dictionary<TKey, TValue> _items = new();
-    readonly Subject<DictionaryAddEvent<TKey, TValue>> _add = new();
-    readonly Subject<DictionaryRemoveEvent<TKey, TValue>> _remove = new();
-    readonly Subject<DictionaryReplaceEvent<TKey, TValue>> _replace = new();
-    readonly Subject<Unit> _reset = new();
-    readonly Subject<int> _count = new();
-
-    public Observable<DictionaryAddEvent<TKey, TValue>> ObserveAdd() => _add;
-    public Observable<DictionaryRemoveEvent<TKey, TValue>> ObserveRemove() => _remove;
-    public Observable<DictionaryReplaceEvent<TKey, TValue>> ObserveReplace() => _replace;
-    public Observable<Unit> ObserveReset() => _reset;
-    public Observable<int> ObserveCountChanged() => _count;
 
     public int Count => _items.Count;
     public bool IsReadOnly => false;
@@ -38,7 +28,7 @@ public sealed class ReactiveDictionary<TKey, TValue> : IDictionary<TKey, TValue>
             if (_items.TryGetValue(key, out var old))
             {
                 _items[key] = value;
-                _replace.OnNext(new DictionaryReplaceEvent<TKey, TValue>(key, old, value));
+                Replaced(new DictionaryReplaceEvent<TKey, TValue>(key, old, value));
             }
             else Add(key, value);
         }
@@ -47,15 +37,13 @@ public sealed class ReactiveDictionary<TKey, TValue> : IDictionary<TKey, TValue>
     public void Add(TKey key, TValue value)
     {
         _items.Add(key, value);
-        _add.OnNext(new DictionaryAddEvent<TKey, TValue>(key, value));
-        _count.OnNext(_items.Count);
+        Added(new DictionaryAddEvent<TKey, TValue>(key, value), _items.Count);
     }
 
     public bool Remove(TKey key)
     {
         if (!_items.Remove(key, out var value)) return false;
-        _remove.OnNext(new DictionaryRemoveEvent<TKey, TValue>(key, value));
-        _count.OnNext(_items.Count);
+        Removed(new DictionaryRemoveEvent<TKey, TValue>(key, value), _items.Count);
         return true;
     }
 
@@ -63,8 +51,7 @@ public sealed class ReactiveDictionary<TKey, TValue> : IDictionary<TKey, TValue>
     {
         var had = _items.Count;
         _items.Clear();
-        _reset.OnNext(Unit.Default);
-        if (had != 0) _count.OnNext(0);
+        Emptied(had);
     }
 
     public bool ContainsKey(TKey key) => _items.ContainsKey(key);
@@ -79,13 +66,4 @@ public sealed class ReactiveDictionary<TKey, TValue> : IDictionary<TKey, TValue>
     public Dictionary<TKey, TValue>.Enumerator GetEnumerator() => _items.GetEnumerator();
     IEnumerator<KeyValuePair<TKey, TValue>> IEnumerable<KeyValuePair<TKey, TValue>>.GetEnumerator() => _items.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
-
-    public void Dispose()
-    {
-        _add.Dispose();
-        _remove.Dispose();
-        _replace.Dispose();
-        _reset.Dispose();
-        _count.Dispose();
-    }
 }

@@ -35,36 +35,17 @@ public partial class KvDataManagerModel
     // ------------------------------------------------------------------ saves
 
     /// <summary>Writes the player record to row 1 (nothing before the access objects exist).</summary>
-    public void SavePlayerEntity()
-    {
-        if (Manager?.PlayerDAO is { } dao && PlayerEntity is { } holder) dao.UpdateDataByPlayerEntity(1, holder);
-    }
+    public void SavePlayerEntity() => SaveRow(Manager?.PlayerDAO, PlayerEntity);
 
-    public void SavePlayerParameterEntity()
-    {
-        if (Manager?.PlayerParameterDAO is { } dao && PlayerParameterEntity is { } holder) dao.UpdateDataByPlayerEntity(1, holder);
-    }
+    public void SavePlayerParameterEntity() => SaveRow(Manager?.PlayerParameterDAO, PlayerParameterEntity);
 
     /// <summary>Renumbers the stage rows 1, 2, … in list order, then writes the list (without dropping).</summary>
-    public void SavePlayerStageList()
-    {
-        if (Manager?.PlayerStageDAO is not { } dao || PlayerStageList is not { } list) return;
-        Renumber(list, (e, id) => e.Id = id);
-        dao.UpdateDataByPlayerEntityList(list, drop: false);
-    }
+    public void SavePlayerStageList() => SaveList(Manager?.PlayerStageDAO, PlayerStageList, (e, id) => e.Id = id);
 
-    public void SavePlayerAnalyticsEntity()
-    {
-        if (Manager?.PlayerAnalyticsDAO is { } dao && PlayerAnalyticsEntity is { } holder) dao.UpdateDataByPlayerEntity(1, holder);
-    }
+    public void SavePlayerAnalyticsEntity() => SaveRow(Manager?.PlayerAnalyticsDAO, PlayerAnalyticsEntity);
 
     /// <summary>Renumbers the album rows the same way, then writes the list.</summary>
-    public void SavePlayerAlbumEntity()
-    {
-        if (Manager?.PlayerAlbumDAO is not { } dao || PlayerAlbumList is not { } list) return;
-        Renumber(list, (e, id) => e.Id = id);
-        dao.UpdateDataByPlayerEntityList(list, drop: false);
-    }
+    public void SavePlayerAlbumEntity() => SaveList(Manager?.PlayerAlbumDAO, PlayerAlbumList, (e, id) => e.Id = id);
 
     /// <summary>Player, parameters, stage list, analytics, album — in that order.</summary>
     public void SaveDataAll()
@@ -76,10 +57,18 @@ public partial class KvDataManagerModel
         SavePlayerAlbumEntity();
     }
 
-    // Goes through the indexer on purpose: that marks the list, so a non-empty list is written at every save.
-    static void Renumber<T>(EntityCollectionObserver<T> list, Action<T, int> setId) where T : KvPlayerEntityBase
+    // A one-row table keeps its record in row 1.
+    static void SaveRow<T>(PlayerDAO? dao, EntityObserver<T>? holder) where T : KvEntityMaster
     {
+        if (dao is not null && holder is not null) dao.UpdateDataByPlayerEntity(1, holder);
+    }
+
+    // Renumbering goes through the indexer on purpose: that marks the list, so a non-empty list is written at every save.
+    static void SaveList<T>(PlayerDAO? dao, EntityCollectionObserver<T>? list, Action<T, int> setId) where T : KvPlayerEntityBase
+    {
+        if (dao is null || list is null) return;
         for (var i = 0; i < list.Count; i++) setId(list[i], i + 1);
+        dao.UpdateDataByPlayerEntityList(list, drop: false);
     }
 
     // ------------------------------------------------------------------ row conversion

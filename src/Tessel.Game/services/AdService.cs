@@ -1,4 +1,3 @@
-using Marlo;
 using Tessel.Engine;
 using Tessel.Platform.Ads;
 

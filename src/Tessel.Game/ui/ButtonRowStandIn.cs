@@ -12,8 +12,6 @@ public class ButtonRowStandIn : SceneComponent
 {
     [SerializeField] GameObject? _standsFor = null;
 
-    public GameObject? StandsFor => _standsFor;
-
     /// <summary>Puts the stand-in where the button it stands for is (or would be).</summary>
     public void FollowSlot()
     {

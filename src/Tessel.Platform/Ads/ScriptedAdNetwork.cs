@@ -7,7 +7,7 @@ namespace Tessel.Platform.Ads;
 /// only when the test says so — initialisation done, a load filled or failed, an ad closed, a video watched. Its
 /// events are raised at once, on the test's (main) thread.
 /// </summary>
-public sealed class ScriptedAdNetwork : IAdNetwork
+public sealed class ScriptedAdNetwork : AdNetworkEvents, IAdNetwork
 {
     /// <summary>One request the game made: what kind ("banner", "rectangle", "interstitial", "rewarded"), the
     /// operation ("create", "show", "hide", "load", "display"), the unit and the real time it was made at.</summary>
@@ -21,19 +21,6 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public bool InitializeRequested { get; private set; }
     public bool HasUserConsent { get; private set; }
     public bool IsAgeRestrictedUser { get; private set; }
-
-    public event Action? Initialized;
-    public event Action<string>? InterstitialLoaded;
-    public event Action<string, string>? InterstitialLoadFailed;
-    public event Action<string, string>? InterstitialDisplayFailed;
-    public event Action<string>? InterstitialHidden;
-    public event Action<string>? RewardedAdLoaded;
-    public event Action<string, string>? RewardedAdLoadFailed;
-    public event Action<string, string>? RewardedAdDisplayFailed;
-    public event Action<string>? RewardedAdDisplayed;
-    public event Action<string>? RewardedAdClicked;
-    public event Action<string>? RewardedAdHidden;
-    public event Action<string, AdReward>? RewardedAdReceivedReward;
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey;
     public void Initialize() => InitializeRequested = true;
@@ -69,34 +56,34 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     // ------------------------------------------------------------------ the test's answers
 
-    public void CompleteInitialization() => Initialized?.Invoke();
+    public void CompleteInitialization() => RaiseInitialized();
 
     public void FillInterstitial(string adUnitId)
     {
         _readyInterstitials.Add(adUnitId);
-        InterstitialLoaded?.Invoke(adUnitId);
+        RaiseInterstitialLoaded(adUnitId);
     }
 
-    public void FailInterstitialLoad(string adUnitId) => InterstitialLoadFailed?.Invoke(adUnitId, "no fill");
-    public void FailInterstitialDisplay(string adUnitId) => InterstitialDisplayFailed?.Invoke(adUnitId, "display failed");
-    public void CloseInterstitial(string adUnitId) => InterstitialHidden?.Invoke(adUnitId);
+    public void FailInterstitialLoad(string adUnitId) => RaiseInterstitialLoadFailed(adUnitId, "no fill");
+    public void FailInterstitialDisplay(string adUnitId) => RaiseInterstitialDisplayFailed(adUnitId, "display failed");
+    public void CloseInterstitial(string adUnitId) => RaiseInterstitialHidden(adUnitId);
 
     public void FillRewarded(string adUnitId)
     {
         _readyRewarded.Add(adUnitId);
-        RewardedAdLoaded?.Invoke(adUnitId);
+        RaiseRewardedAdLoaded(adUnitId);
     }
 
-    public void FailRewardedLoad(string adUnitId) => RewardedAdLoadFailed?.Invoke(adUnitId, "no fill");
-    public void FailRewardedDisplay(string adUnitId) => RewardedAdDisplayFailed?.Invoke(adUnitId, "display failed");
+    public void FailRewardedLoad(string adUnitId) => RaiseRewardedAdLoadFailed(adUnitId, "no fill");
+    public void FailRewardedDisplay(string adUnitId) => RaiseRewardedAdDisplayFailed(adUnitId, "display failed");
 
     /// <summary>The player watches the video (<paramref name="toTheEnd"/>: the reward event first) and closes it.</summary>
     public void PlayRewarded(string adUnitId, bool toTheEnd)
     {
-        RewardedAdDisplayed?.Invoke(adUnitId);
-        RewardedAdClicked?.Invoke(adUnitId);
-        if (toTheEnd) RewardedAdReceivedReward?.Invoke(adUnitId, new AdReward("reward", 1));
-        RewardedAdHidden?.Invoke(adUnitId);
+        RaiseRewardedAdDisplayed(adUnitId);
+        RaiseRewardedAdClicked(adUnitId);
+        if (toTheEnd) RaiseRewardedAdReceivedReward(adUnitId);
+        RaiseRewardedAdHidden(adUnitId);
     }
 
     void Record(string kind, string operation, string adUnitId) =>

@@ -9,10 +9,8 @@ namespace Tessel.Platform.Ads;
 /// rewarded video as a full-screen countdown that grants its reward only when it has run to the end. Every answer
 /// comes on a later frame on the main thread, as a real SDK's callbacks do.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdNetwork
+public sealed class SimulatedAdNetwork : AdNetworkEvents, IAdNetwork
 {
-    public static readonly AdReward VideoReward = new("reward", 1);
-
     readonly SimulatedAdOptions _options;
     readonly Random _random;
     readonly Dictionary<string, PlacedAd> _banners = new();
@@ -38,22 +36,6 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>The drawn placeholders and cards, once anything has been shown.</summary>
     public SimulatedAdScreen? Screen => _screen is { IsAlive: true } ? _screen : null;
 
-    public event Action? Initialized;
-    public event Action<string>? InterstitialLoaded;
-    public event Action<string, string>? InterstitialLoadFailed;
-    public event Action<string, string>? InterstitialDisplayFailed;
-    public event Action<string>? InterstitialHidden;
-    public event Action<string>? RewardedAdLoaded;
-    public event Action<string, string>? RewardedAdLoadFailed;
-    public event Action<string, string>? RewardedAdDisplayFailed;
-    public event Action<string>? RewardedAdDisplayed;
-    // A click has no meaning on the desktop card; the event exists because the SDK has it.
-#pragma warning disable CS0067
-    public event Action<string>? RewardedAdClicked;
-#pragma warning restore CS0067
-    public event Action<string>? RewardedAdHidden;
-    public event Action<string, AdReward>? RewardedAdReceivedReward;
-
     // ------------------------------------------------------------------ initialisation
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey ?? "";
@@ -68,7 +50,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             IsInitialized = true;
             _initializing = false;
             Debug.Log("[SimulatedAds] initialised");
-            Initialized?.Invoke();
+            RaiseInitialized();
             foreach (var ad in _banners.Values.Concat(_rectangles.Values)) LoadPlaced(ad);
         });
     }
@@ -133,17 +115,13 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     // ------------------------------------------------------------------ interstitial
 
     public void LoadInterstitial(string adUnitId) =>
-        Load(_interstitials, adUnitId, id => InterstitialLoaded?.Invoke(id), (id, why) => InterstitialLoadFailed?.Invoke(id, why));
+        Load(_interstitials, adUnitId, RaiseInterstitialLoaded, RaiseInterstitialLoadFailed);
 
     public bool IsInterstitialReady(string adUnitId) => _interstitials.TryGetValue(adUnitId, out var u) && u.Ready;
 
     public void ShowInterstitial(string adUnitId)
     {
-        if (!TryStartFullScreen(_interstitials, adUnitId, out var why))
-        {
-            AdTimer.After(0, () => InterstitialDisplayFailed?.Invoke(adUnitId, why));
-            return;
-        }
+        if (!TryStartFullScreen(_interstitials, adUnitId, RaiseInterstitialDisplayFailed)) return;
         if (_options.EndsAtOnce)
         {
             AdTimer.After(0, () => EndInterstitial(adUnitId));
@@ -155,42 +133,38 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     void EndInterstitial(string adUnitId)
     {
         _fullScreenShowing = null;
-        InterstitialHidden?.Invoke(adUnitId);
+        RaiseInterstitialHidden(adUnitId);
     }
 
     // ------------------------------------------------------------------ rewarded video
 
     public void LoadRewardedAd(string adUnitId) =>
-        Load(_rewarded, adUnitId, id => RewardedAdLoaded?.Invoke(id), (id, why) => RewardedAdLoadFailed?.Invoke(id, why));
+        Load(_rewarded, adUnitId, RaiseRewardedAdLoaded, RaiseRewardedAdLoadFailed);
 
     public bool IsRewardedAdReady(string adUnitId) => _rewarded.TryGetValue(adUnitId, out var u) && u.Ready;
 
     public void ShowRewardedAd(string adUnitId)
     {
-        if (!TryStartFullScreen(_rewarded, adUnitId, out var why))
-        {
-            AdTimer.After(0, () => RewardedAdDisplayFailed?.Invoke(adUnitId, why));
-            return;
-        }
-        AdTimer.After(0, () => RewardedAdDisplayed?.Invoke(adUnitId));
+        if (!TryStartFullScreen(_rewarded, adUnitId, RaiseRewardedAdDisplayFailed)) return;
+        AdTimer.After(0, () => RaiseRewardedAdDisplayed(adUnitId));
         if (_options.EndsAtOnce)
         {
             AdTimer.After(0, () =>
             {
-                RewardedAdReceivedReward?.Invoke(adUnitId, VideoReward);
+                RaiseRewardedAdReceivedReward(adUnitId);
                 EndRewarded(adUnitId);
             });
             return;
         }
         EnsureScreen().OpenRewarded(_options.RewardedVideoSeconds,
-            onWatched: () => RewardedAdReceivedReward?.Invoke(adUnitId, VideoReward),
+            onWatched: () => RaiseRewardedAdReceivedReward(adUnitId),
             onClosed: () => EndRewarded(adUnitId));
     }
 
     void EndRewarded(string adUnitId)
     {
         _fullScreenShowing = null;
-        RewardedAdHidden?.Invoke(adUnitId);
+        RaiseRewardedAdHidden(adUnitId);
     }
 
     // ------------------------------------------------------------------ shared
@@ -218,9 +192,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         });
     }
 
-    bool TryStartFullScreen(Dictionary<string, FullScreenUnit> units, string adUnitId, out string why)
+    // A full-screen ad that cannot start says so on the next frame, through the kind's own display-failed event.
+    bool TryStartFullScreen(Dictionary<string, FullScreenUnit> units, string adUnitId, Action<string, string> displayFailed)
     {
-        why = "";
+        var why = "";
         if (_fullScreenShowing is not null) why = "another full-screen ad is showing";
         else if (!units.TryGetValue(adUnitId, out var unit) || !unit.Ready) why = "no ad is ready";
         else
@@ -228,7 +203,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             unit.Ready = false;
             if (_options.DisplayFailureRate > 0 && _random.NextDouble() < _options.DisplayFailureRate) why = "the ad could not be displayed";
         }
-        if (why.Length > 0) return false;
+        if (why.Length > 0)
+        {
+            AdTimer.After(0, () => displayFailed(adUnitId, why));
+            return false;
+        }
         _fullScreenShowing = adUnitId;
         return true;
     }

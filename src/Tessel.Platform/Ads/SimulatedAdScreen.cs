@@ -76,12 +76,8 @@ public sealed class SimulatedAdScreen
     public bool IsAlive => !_root.IsDestroyed && !_bannerRoot.IsDestroyed;
 
     public GameObject Root => _root;
-    public bool IsBannerShown => _banner.ActiveSelf;
-    public bool IsRectangleShown => _rectangle.ActiveSelf;
     public SimulatedInterstitialCard Interstitial => _interstitial;
     public SimulatedRewardedVideo Rewarded => _rewarded;
-
-    public GameObject BannerRoot => _bannerRoot;
 
     public void SetBannerShown(bool shown)
     {

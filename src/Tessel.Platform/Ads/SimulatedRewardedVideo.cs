@@ -21,7 +21,6 @@ public sealed class SimulatedRewardedVideo : SceneComponent
     Action? _onClosed;
 
     public double Remaining => _remaining;
-    public bool IsWatched => _watched;
 
     SimulatedAdWords _words = new(null);
     Text _title = null!;

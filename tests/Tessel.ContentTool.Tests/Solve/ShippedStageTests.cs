@@ -7,11 +7,11 @@ public sealed class ShippedSolutions
 {
     public ShippedSolutions()
     {
-        Content = SolverContent.Read(SolverFixture.RepoContent, new PackProblems())
+        Content = SolverContent.Read(RepositoryFolder.Content, new PackProblems())
             ?? throw new InvalidOperationException("the shipped content does not pack");
         // Side by side in child processes, as `tessel-content check` solves them.
         var ids = Content.StageFolders.Where(id => Content.HeaderOf(id) is not null).ToList();
-        var solved = StageSolveJobs.Solve(SolverFixture.RepoContent, ids, StageSolveJobs.DefaultJobs);
+        var solved = StageSolveJobs.Solve(RepositoryFolder.Content, ids, StageSolveJobs.DefaultJobs);
         Stages = solved.Select((s, i) => s ?? throw new InvalidOperationException($"stage {ids[i]} could not be solved")).ToList();
     }
 
@@ -49,7 +49,7 @@ public sealed class ShippedStageTests(ShippedSolutions solved) : IClassFixture<S
     [Fact]
     public void The_committed_stage_catalogue_is_up_to_date()
     {
-        var page = Path.Combine(Path.GetDirectoryName(SolverFixture.RepoContent)!, "docs", "stages.md");
+        var page = Path.Combine(Path.GetDirectoryName(RepositoryFolder.Content)!, "docs", "stages.md");
         var expected = StageCatalogue.Write(solved.Stages, solved.Content);
         Assert.True(File.Exists(page) && File.ReadAllText(page).ReplaceLineEndings("\n") == expected.ReplaceLineEndings("\n"),
             $"docs/stages.md is stale: run `{StageCatalogue.Command}` and commit the page");

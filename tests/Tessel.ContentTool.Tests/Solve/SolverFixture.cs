@@ -6,12 +6,11 @@ namespace Tessel.ContentTool.Tests.Solve;
 /// </summary>
 internal sealed class SolverFixture : IDisposable
 {
-    public static readonly string RepoContent = FindRepoContent();
 
     public SolverFixture()
     {
         Root = Path.Combine(Path.GetTempPath(), "tessel-solver-tests", Guid.NewGuid().ToString("N"), "content");
-        Tessel.ContentTool.Solve.ContentSkeleton.CopyWithoutStages(RepoContent, Root);
+        Tessel.ContentTool.Solve.ContentSkeleton.CopyWithoutStages(RepositoryFolder.Content, Root);
     }
 
     public string Root { get; }
@@ -56,12 +55,5 @@ internal sealed class SolverFixture : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(Path.GetDirectoryName(Root)!, recursive: true); } catch (IOException) { }
-    }
-
-    static string FindRepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
     }
 }

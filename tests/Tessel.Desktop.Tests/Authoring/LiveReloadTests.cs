@@ -46,7 +46,7 @@ public sealed class LiveReloadTests
     {
         using var folder = new TempFolder();
         var content = Path.Combine(folder.Path, "content");
-        CopyTree(SourceContent(), content);
+        CopyTree(Repo.Content, content);
         var template = TemplateOf(content);
         var commands = Path.Combine(content, "stages", "1", "commands.json");
         File.WriteAllLines(folder["watch.txt"],
@@ -84,7 +84,7 @@ public sealed class LiveReloadTests
     {
         using var folder = new TempFolder();
         var content = Path.Combine(folder.Path, "content");
-        CopyTree(SourceContent(), content);
+        CopyTree(Repo.Content, content);
         var commands = Path.Combine(content, "stages", "1", "commands.json");
         var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "live-reload");
         Directory.CreateDirectory(shots);
@@ -131,14 +131,6 @@ public sealed class LiveReloadTests
             foreach (var (number, save) in saves)
                 if (line.Contains($"{script}:{number}: wait-reload", StringComparison.Ordinal)) save();
         });
-    }
-
-    /// <summary>The repository's content folder (not the build's copy, which may hold stale files).</summary>
-    static string SourceContent()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
     }
 
     /// <summary>The stage's template wherever the content layout keeps it.</summary>

@@ -13,17 +13,10 @@ public sealed class KeyboardPlaythroughTests
     static readonly SKColor FocusGold = SKColor.Parse("#FFC71A");
     static readonly SKColor Shadow = SKColor.Parse("#000000");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     static string Script(TempFolder data, string lang, string shots)
     {
         var script = data[$"keyboard-stage1-{lang}.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", $"keyboard-stage1-{lang}.txt")).Replace("${SHOTS}", shots));
+        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repo.Root, "tests", "Scripts", $"keyboard-stage1-{lang}.txt")).Replace("${SHOTS}", shots));
         return script;
     }
 
@@ -37,7 +30,7 @@ public sealed class KeyboardPlaythroughTests
         Assert.Contains("all steps passed", run.Stdout);
     }
 
-    static string Shipped(string script) => Path.Combine(Repository(), "tests", "Scripts", script);
+    static string Shipped(string script) => Path.Combine(Repo.Root, "tests", "Scripts", script);
 
     [Theory]
     [InlineData("keyboard", "ja")]

@@ -11,12 +11,7 @@ public sealed class PlaythroughTests
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    static string Script(string name)
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "tests", "Scripts", name);
-    }
+    static string Script(string name) => Path.Combine(Repo.Root, "tests", "Scripts", name);
 
     static Tessel.Result Play(string script, string lang, TempFolder data, bool reducedMotion = false) =>
         Tessel.Run(["--headless", "--lang", lang, "--data-dir", data.Path, "--ads", "instant", .. Motion(reducedMotion), "--script", Script(script)], NoDisplay);

@@ -18,13 +18,6 @@ public sealed class SolverScriptTests(SolverScriptTests.SolvedScripts solved) : 
     static string ContentTool { get; } = typeof(SolverScriptTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "TesselContentDll").Value!;
 
-    static string RepoContent()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
-    }
-
     /// <summary>The shipped content solved once for both runs of its scripts.</summary>
     public sealed class SolvedScripts : IAsyncLifetime
     {
@@ -34,7 +27,7 @@ public sealed class SolverScriptTests(SolverScriptTests.SolvedScripts solved) : 
 
         public async Task InitializeAsync()
         {
-            var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", RepoContent(), "--out", _output.Path])
+            var solve = Process.Start(new ProcessStartInfo("dotnet", [ContentTool, "solve", "--content", Repo.Content, "--out", _output.Path])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -2,8 +2,8 @@ using System.Reflection;
 
 namespace Tessel.Desktop.Tests;
 
-/// <summary>Where the project's sources are, and the configuration these tests were built in, for the tests that
-/// publish or install the game from its project.</summary>
+/// <summary>Where the project's sources are (for the tests that read the repository's content and scripts, or
+/// publish or install the game from its project), and the configuration these tests were built in.</summary>
 static class Repo
 {
     public static string Root { get; } = Metadata("TesselRepoRoot");
@@ -11,6 +11,9 @@ static class Repo
     public static string Configuration { get; } = Metadata("TesselConfiguration");
 
     public static string File(string relative) => Path.Combine(Root, relative);
+
+    /// <summary>The repository's content folder (not a build's copy, which may hold stale files).</summary>
+    public static string Content => Path.Combine(Root, "content");
 
     public static string ToTitleScript { get; } = Path.Combine(AppContext.BaseDirectory, "Scripts", "to-title.tessel");
 

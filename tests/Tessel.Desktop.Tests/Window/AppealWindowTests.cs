@@ -29,12 +29,7 @@ public sealed class AppealWindowTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    static string MasterSource(string table)
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "masterdata"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content", "masterdata", table + ".json");
-    }
+    static string MasterSource(string table) => Path.Combine(Repo.Content, "masterdata", table + ".json");
 
     static List<JsonElement> Rows(string table)
     {

@@ -16,27 +16,12 @@ public sealed partial class EndingWindowTests
     static readonly SKColor OkGreen = SKColor.Parse("#06D6A0");
     static readonly SKColor ReplayBlue = SKColor.Parse("#4CC9F0");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(dir, "Tessel.slnx"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
-    static string ShotsFolder(string lang)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots", "ending-" + lang);
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     // Every normal stage but stage 1 leaves the catalogue (its folder stays, for the pictures the ending shows);
     // stage 1 ends where it cleared; the extra stages lose any start date.
     static string EndingContent(string folder)
     {
         var content = Path.Combine(folder, "content");
-        CopyTree(Path.Combine(Repository(), "content"), content);
+        CopyTree(Repo.Content, content);
         foreach (var stage in Directory.GetDirectories(Path.Combine(content, "stages")))
         {
             var header = Path.Combine(stage, "header.json");
@@ -66,10 +51,9 @@ public sealed partial class EndingWindowTests
     public void The_ending_its_announcement_and_the_albums_replay_button_look_finished(string lang)
     {
         using var data = new TempFolder();
-        var shots = ShotsFolder(lang);
+        var shots = ScreenshotRun.FreshFolder("ending-" + lang);
         var content = EndingContent(data.Path);
-        var script = data["ending.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "ending-screenshots.txt")).Replace("${SHOTS}", shots));
+        var script = ScreenshotRun.Script(data, "ending-screenshots.txt", shots);
 
         var run = Tessel.Run(["--stage", "1", "--watch", "--content", content, "--lang", lang, "--window", "540x960",
             "--data-dir", Path.Combine(data.Path, "data"), "--ads", "instant", "--script", script]);

@@ -18,30 +18,14 @@ public sealed class GameScreenshotTests
     static readonly SKColor Card = SKColor.Parse("#FFF8E7");
     static readonly SKColor StampRed = SKColor.Parse("#E63946");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
-    static string ShotsFolder(string lang)
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots", "game-" + lang);
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     [WindowTheory]
     [InlineData("ja")]
     [InlineData("en")]
     public void The_title_a_stage_a_gameover_and_the_clear_look_finished(string lang)
     {
         using var data = new TempFolder();
-        var shots = ShotsFolder(lang);
-        var script = data["screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "screenshots.txt")).Replace("${SHOTS}", shots));
+        var shots = ScreenshotRun.FreshFolder("game-" + lang);
+        var script = ScreenshotRun.Script(data, "screenshots.txt", shots);
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -80,9 +64,8 @@ public sealed class GameScreenshotTests
     public void The_gameover_keeps_its_retry_in_place_with_or_without_the_video_and_the_hints_are_padded(string lang)
     {
         using var data = new TempFolder();
-        var shots = ShotsFolder("polish-" + lang);
-        var script = data["polish-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "polish-screenshots.txt")).Replace("${SHOTS}", shots));
+        var shots = ScreenshotRun.FreshFolder("game-polish-" + lang);
+        var script = ScreenshotRun.Script(data, "polish-screenshots.txt", shots);
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());

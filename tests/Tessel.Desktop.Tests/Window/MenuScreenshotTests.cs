@@ -15,24 +15,14 @@ public sealed class MenuScreenshotTests
     static readonly SKColor Pink = SKColor.Parse("#FF4D9E");
     static readonly SKColor Card = SKColor.Parse("#FFF8E7");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     [WindowTheory]
     [InlineData("ja", 105f, 0f)]
     [InlineData("en", 0f, 105f)]
     public void The_settings_the_language_choice_and_the_menu_look_finished(string lang, float chosenY, float otherY)
     {
         using var data = new TempFolder();
-        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "menu-" + lang);
-        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
-        Directory.CreateDirectory(shots);
-        var script = data["menu-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "menu-screenshots.txt")).Replace("${SHOTS}", shots));
+        var shots = ScreenshotRun.FreshFolder("menu-" + lang);
+        var script = ScreenshotRun.Script(data, "menu-screenshots.txt", shots);
 
         var run = Tessel.Run(["--lang", lang, "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -12,22 +12,12 @@ public sealed class ShareWindowTests
     static readonly SKColor Card = SKColor.Parse("#FFF8E7");
     static readonly SKColor ShareGreen = SKColor.Parse("#06D6A0");
 
-    static string Repository()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "tests", "Scripts"))) dir = Path.GetDirectoryName(dir)!;
-        return dir;
-    }
-
     [WindowFact]
     public void Opening_the_menu_captures_the_stage_without_the_menu_and_the_menu_offers_the_share_button()
     {
         using var data = new TempFolder();
-        var shots = Path.Combine(AppContext.BaseDirectory, "screenshots", "share");
-        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
-        Directory.CreateDirectory(shots);
-        var script = data["share-screenshots.txt"];
-        File.WriteAllText(script, File.ReadAllText(Path.Combine(Repository(), "tests", "Scripts", "share-screenshots.txt")).Replace("${SHOTS}", shots));
+        var shots = ScreenshotRun.FreshFolder("share");
+        var script = ScreenshotRun.Script(data, "share-screenshots.txt", shots);
 
         var run = Tessel.Run(["--lang", "ja", "--window", "540x960", "--data-dir", data.Path, "--ads", "instant", "--script", script]);
         Assert.True(run.ExitCode == 0, run.ToString());

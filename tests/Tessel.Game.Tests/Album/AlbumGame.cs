@@ -133,7 +133,7 @@ public sealed class AlbumGame : IDisposable
 
     public PopupController Popups => PopupController.Instance!;
 
-    public T? TopPopup<T>() where T : PopupBase => Popups.HasPopup ? Popups.Popups[^1] as T : null;
+    public T? TopPopup<T>() where T : PopupBase => Popups.Top<T>();
 
     /// <summary>Waits until the newest popup is a <typeparamref name="T"/> that has finished opening.</summary>
     public T WaitForPopup<T>() where T : PopupBase
@@ -157,10 +157,7 @@ public sealed class AlbumGame : IDisposable
         WaitFor(() => popup.IsDestroyed, "the popup to close");
     }
 
-    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 10f)
-    {
-        if (!Host.RunUntil(condition, maxSeconds)) throw new TimeoutException($"Waited {maxSeconds} s for {what}");
-    }
+    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 10f) => Host.WaitFor(condition, what, maxSeconds);
 
     public bool Logged(string text)
     {

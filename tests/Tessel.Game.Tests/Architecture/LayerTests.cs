@@ -1,4 +1,3 @@
-using Tessel.Game.Tests.Boot;
 using static Tessel.Game.Tests.Architecture.LayerWalk;
 
 namespace Tessel.Game.Tests.Architecture;
@@ -6,7 +5,7 @@ namespace Tessel.Game.Tests.Architecture;
 /// <summary>The folders of the game depend downward: no file names a type of a folder above its own.</summary>
 public sealed class LayerTests
 {
-    static string GameSources => Path.Combine(BootInstall.RepositoryRoot, "src", "Tessel.Game");
+    static string GameSources => Path.Combine(RepositoryFolder.Root, "src", "Tessel.Game");
 
     [Fact]
     public void No_file_of_the_game_names_a_type_of_a_folder_above_its_own()

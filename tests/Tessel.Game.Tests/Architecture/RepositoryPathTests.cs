@@ -1,5 +1,3 @@
-using Tessel.Game.Tests.Boot;
-
 namespace Tessel.Game.Tests.Architecture;
 
 /// <summary>
@@ -14,7 +12,7 @@ public sealed class RepositoryPathTests
     public void No_two_paths_differ_only_in_letter_case()
     {
         var clashes = new List<string>();
-        Walk(new DirectoryInfo(BootInstall.RepositoryRoot), clashes);
+        Walk(new DirectoryInfo(RepositoryFolder.Root), clashes);
         Assert.True(clashes.Count == 0, "paths that differ only in case:\n" + string.Join("\n", clashes));
     }
 

@@ -30,13 +30,13 @@ public sealed class BootInstall : IDisposable
         Directory.CreateDirectory(DataFolder);
         Application.persistentDataPath = DataFolder;
         Application.temporaryCachePath = Path.Combine(Root, "cache");
-        Application.contentPath = RepositoryContent;
+        Application.contentPath = RepositoryFolder.Content;
         Application.version = AppVersion;
         LocalizeService.SystemLanguage = "en";
         UrlOpener.Opener = uri => { lock (Opened) Opened.Add(uri.AbsoluteUri); };
         _sink = Debug.AddSink((level, text) => { lock (Log) Log.Add(text); });
 
-        var dataFile = Path.Combine(RepositoryContent, "Data", KeyValueSaveUtility.DataFileName);
+        var dataFile = Path.Combine(RepositoryFolder.Content, "Data", KeyValueSaveUtility.DataFileName);
         Publisher = new MasterPublisher(Path.Combine(Root, "server"), MasterPublisher.MaskOf(dataFile));
         Publisher.PublishAll();
         Server = ContentServerHost.StartAsync(new ContentServerOptions
@@ -165,18 +165,5 @@ public sealed class BootInstall : IDisposable
         ServerSettings.TimeServerUrl = "";
         ServerSettings.MasterRequestTimeoutSeconds = ServerSettings.DefaultMasterRequestTimeoutSeconds;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
-    }
-
-    /// <summary>The repository's folder (the one with Tessel.slnx), found upwards from the test assembly.</summary>
-    public static string RepositoryRoot { get; } = FindRoot();
-
-    /// <summary>The repository's content folder: the app package as the game ships it.</summary>
-    public static string RepositoryContent => Path.Combine(RepositoryRoot, "content");
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -18,7 +18,7 @@ public sealed class HostileAnswerTests : IDisposable
 
     static byte[] TimeAnswer(string seconds)
     {
-        var key = TimeAnswerKey.FromDataFile(Path.Combine(BootInstall.RepositoryContent, "Data", KeyValueSaveUtility.DataFileName));
+        var key = TimeAnswerKey.FromDataFile(Path.Combine(RepositoryFolder.Content, "Data", KeyValueSaveUtility.DataFileName));
         return Encoding.UTF8.GetBytes($"{{\"st\": \"{ServerTimeCipher.EncryptText(seconds, key)}\", \"mn\": false}}");
     }
 

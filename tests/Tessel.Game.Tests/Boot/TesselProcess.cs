@@ -9,7 +9,7 @@ static class TesselProcess
     public static string Executable()
     {
         var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        var path = Path.Combine(BootInstall.RepositoryRoot, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
+        var path = Path.Combine(RepositoryFolder.Root, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
         Assert.True(File.Exists(path), $"{path} is missing: build the solution first");
         return path;
     }

@@ -1,4 +1,3 @@
-using Marlo;
 using Tessel.Engine;
 using Tessel.View;
 
@@ -26,12 +25,7 @@ public sealed class StageHintTests : IDisposable
         foreach (var stage in new[] { 1, 2 })
         {
             game.AddStage(stage);
-            game.AddStageTemplate(stage, "[" + IngameTestGame.Picture("Switch", -150, 0) + "," + IngameTestGame.Picture("Lamp", 150, 0) + "]");
-            game.AddRows(stage,
-                (1, "Tap", "Switch", "", "", "2", "", ""), (2, "FlagUp", "", "", "", "", "0", ""),
-                (3, "Event", "", "0", "", "", "CLEAR", ""),
-                (4, "Tap", "Lamp", "", "", "5", "", ""), (5, "FlagUp", "", "", "", "", "1", ""),
-                (6, "Event", "", "1", "", "", "GAMEOVER", "lamp_gameover"));
+            game.AddSwitchAndLamp(stage);
         }
         game.Data.HintList =
         [

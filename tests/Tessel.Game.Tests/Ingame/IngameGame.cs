@@ -140,10 +140,7 @@ public sealed class IngameGame : IDisposable
     public void Wait(float seconds) => Host.RunSeconds(seconds);
 
     /// <summary>Runs frames until the condition holds; fails the test after <paramref name="maxSeconds"/> of game time.</summary>
-    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxSeconds)) throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxSeconds}s");
-    }
+    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition") => Host.WaitFor(condition, what, maxSeconds);
 
     /// <summary>The sound effect on a channel while it plays, else null.</summary>
     public string? PlayingSE(int channel)

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Marlo;
 using Tessel.Engine;
-using Tessel.Game.Tests.Boot;
 using Tessel.Game.Tests.Localize;
 
 namespace Tessel.Game.Tests.Menu;
@@ -67,7 +66,7 @@ public sealed class TitleGame : IDisposable
 
     public PopupController Popups => PopupController.Instance!;
 
-    public T? Top<T>() where T : PopupBase => Popups.HasPopup ? Popups.Popups[^1] as T : null;
+    public T? Top<T>() where T : PopupBase => Popups.Top<T>();
 
     public T WaitForPopup<T>() where T : PopupBase
     {
@@ -94,10 +93,7 @@ public sealed class TitleGame : IDisposable
 
     public string? DrawnText(string path) => Host.DrawRecord.TextAt(path)?.Text;
 
-    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition")
-    {
-        if (!Host.RunUntil(condition, maxSeconds)) throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxSeconds}s");
-    }
+    public void WaitFor(Func<bool> condition, float maxSeconds = 5f, string what = "the condition") => Host.WaitFor(condition, what, maxSeconds);
 
     public void WaitForTitleAgain(GameObject oldTitleRoot) =>
         WaitFor(() => oldTitleRoot.IsDestroyed && Scene == nameof(ScreenDef.Title) && GameObject.Find("Title") is not null,
@@ -124,7 +120,7 @@ public static class RepositoryWords
 
     static IEnumerable<JsonElement> Rows(string table)
     {
-        var path = Path.Combine(BootInstall.RepositoryContent, "masterdata", table + ".json");
+        var path = Path.Combine(RepositoryFolder.Content, "masterdata", table + ".json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.GetProperty("rows").EnumerateArray().Select(e => e.Clone()).ToList();
     }

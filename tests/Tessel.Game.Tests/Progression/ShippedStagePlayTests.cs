@@ -278,7 +278,7 @@ public sealed class ShippedStagePlayTests
         game.Data.PlayerParameterEntity!.Value.SelectLanguage = (int)language;
         game.AddStage(contentId);
         game.CopyShippedStageFolder(contentId);
-        var folder = Path.Combine(IngameTestGame.ShippedContent, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var folder = Path.Combine(RepositoryFolder.Content, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var row in Rows(Path.Combine(folder, "commands.json")))
             game.Data.StageList.Add(new StageEntity
             {
@@ -299,7 +299,7 @@ public sealed class ShippedStagePlayTests
 
     static string GameOverText(int contentId, string keyword, KvGameManager.LanguageType language)
     {
-        var folder = Path.Combine(IngameTestGame.ShippedContent, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var folder = Path.Combine(RepositoryFolder.Content, "stages", contentId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var words = Rows(Path.Combine(folder, "words.json")).Single(w => Text(w, "keyword") == keyword);
         return Text(words, language == KvGameManager.LanguageType.English ? "text_en" : "text");
     }

@@ -10,21 +10,14 @@ public class ShippedTuningTests
 {
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    static string Content()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "stages"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
-    }
-
     static double Parameter(string keyword)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content(), "masterdata", "parameter.json")), Lenient);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryFolder.Content, "masterdata", "parameter.json")), Lenient);
         return doc.RootElement.GetProperty("rows").EnumerateArray()
             .Last(r => r.GetProperty("keyword").GetString() == keyword).GetProperty("parameter").GetDouble();
     }
 
-    static int NormalStages() => Directory.GetFiles(Path.Combine(Content(), "stages"), "header.json", SearchOption.AllDirectories)
+    static int NormalStages() => Directory.GetFiles(Path.Combine(RepositoryFolder.Content, "stages"), "header.json", SearchOption.AllDirectories)
         .Count(f => File.ReadAllText(f).Contains("\"NORMAL\"", StringComparison.Ordinal));
 
     [Fact]

@@ -11,15 +11,8 @@ namespace Tessel.Game.Tests.Progression;
 /// </summary>
 public class StageContentTests
 {
-    static readonly string Content = FindContent();
+    static readonly string Content = RepositoryFolder.Content;
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    static string FindContent()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(dir, "content", "stages"))) dir = Path.GetDirectoryName(dir)!;
-        return Path.Combine(dir, "content");
-    }
 
     public static TheoryData<string> Stages()
     {
@@ -74,9 +67,6 @@ public class StageContentTests
         var pgm = window["children"]!.AsArray().First(c => Text(c!, "name") == "Pgm")!;
         return pgm["children"]!.AsArray().Select(c => (Text(c!, "name"), c!));
     }
-
-    static IEnumerable<string> Components(JNode obj, string type) =>
-        (obj["components"]?.AsArray() ?? []).Where(c => Text(c!, "type") == type).Select(c => c!.ToJsonString());
 
     [Theory]
     [MemberData(nameof(Stages))]

@@ -12,8 +12,6 @@ namespace Tessel.Game.Tests;
 /// </summary>
 public sealed class IngameTestGame : IDisposable
 {
-    static readonly string RepoContent = FindRepoContent();
-
     readonly string _root;
     readonly HeadlessHost _host;
     readonly List<StageInfoEntity> _headers = new();
@@ -24,7 +22,7 @@ public sealed class IngameTestGame : IDisposable
     {
         _root = Path.Combine(Path.GetTempPath(), "tessel-ingame-" + Guid.NewGuid().ToString("N"));
         foreach (var folder in new[] { "Prefabs", "Animations", "Scenes", "Textures" })
-            CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
+            CopyFolder(Path.Combine(RepositoryFolder.Content, folder), Path.Combine(_root, folder));
         WriteContent("Scenes/Empty.json", "[]");
         Resources.contentRoot = _root;
         _host = new HeadlessHost(new JsonSceneSource());
@@ -82,6 +80,18 @@ public sealed class IngameTestGame : IDisposable
         WriteContent($"Prefabs/Stages/Stage{contentId.ToString(CultureInfo.InvariantCulture)}.json",
             $$"""{ "name": "Stage{{contentId}}", "rect": { "anchorMin": [0,0], "anchorMax": [1,1], "size": [0,0] }, "components": {{rootComponentsJson}}, "children": {{childrenJson}} }""");
 
+    /// <summary>The stage's template and rows: a tap on "Switch" clears it, a tap on "Lamp" ends it in the gameover
+    /// "lamp_gameover".</summary>
+    public void AddSwitchAndLamp(int contentId)
+    {
+        AddStageTemplate(contentId, "[" + Picture("Switch", -150, 0) + "," + Picture("Lamp", 150, 0) + "]");
+        AddRows(contentId,
+            (1, "Tap", "Switch", "", "", "2", "", ""), (2, "FlagUp", "", "", "", "", "0", ""),
+            (3, "Event", "", "0", "", "", "CLEAR", ""),
+            (4, "Tap", "Lamp", "", "", "5", "", ""), (5, "FlagUp", "", "", "", "", "1", ""),
+            (6, "Event", "", "1", "", "", "GAMEOVER", "lamp_gameover"));
+    }
+
     /// <summary>A stage object with a picture that can take taps and drops.</summary>
     public static string Picture(string name, float x, float y, float size = 120, string extra = "") =>
         $$"""{ "name": "{{name}}", "rect": { "pos": [{{x}}, {{y}}], "size": [{{size}}, {{size}}] }, "components": [ { "type": "Image", "color": "#CC8844" } {{extra}} ] }""";
@@ -91,12 +101,9 @@ public sealed class IngameTestGame : IDisposable
     public void CopyShippedStageFolder(int contentId)
     {
         var folder = Path.Combine(StageFolderPaths.StagesFolder, contentId.ToString(CultureInfo.InvariantCulture));
-        CopyFolder(Path.Combine(RepoContent, folder), Path.Combine(_root, folder));
+        CopyFolder(Path.Combine(RepositoryFolder.Content, folder), Path.Combine(_root, folder));
         Resources.ClearCache();
     }
-
-    /// <summary>The shipped content folder of the repository.</summary>
-    public static string ShippedContent => RepoContent;
 
     public void WriteContent(string relativePath, string text)
     {
@@ -138,7 +145,7 @@ public sealed class IngameTestGame : IDisposable
 
     public PopupController Popups => PopupController.Instance!;
 
-    public T? TopPopup<T>() where T : PopupBase => Popups.HasPopup ? Popups.Popups[^1] as T : null;
+    public T? TopPopup<T>() where T : PopupBase => Popups.Top<T>();
 
     public int TapGuardCount => TapGuardView.Instance?.CallCount ?? 0;
 
@@ -174,10 +181,7 @@ public sealed class IngameTestGame : IDisposable
 
     public void Run(float seconds) => _host.RunSeconds(seconds);
 
-    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f)
-    {
-        if (!_host.RunUntil(condition, maxSeconds)) throw new TimeoutException($"Waited {maxSeconds} s for {what}");
-    }
+    public void WaitFor(Func<bool> condition, string what, float maxSeconds = 20f) => _host.WaitFor(condition, what, maxSeconds);
 
     public void Dispose()
     {
@@ -194,12 +198,5 @@ public sealed class IngameTestGame : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-    }
-
-    static string FindRepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
     }
 }

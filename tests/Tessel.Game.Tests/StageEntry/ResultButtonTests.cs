@@ -18,12 +18,7 @@ public class ResultButtonTests
         {
             var stage = i + 1;
             game.AddStage(stage, status: states[i]);
-            game.AddStageTemplate(stage, "[" + IngameTestGame.Picture("Switch", -150, 0) + "," + IngameTestGame.Picture("Lamp", 150, 0) + "]");
-            game.AddRows(stage,
-                (1, "Tap", "Switch", "", "", "2", "", ""), (2, "FlagUp", "", "", "", "", "0", ""),
-                (3, "Event", "", "0", "", "", "CLEAR", ""),
-                (4, "Tap", "Lamp", "", "", "5", "", ""), (5, "FlagUp", "", "", "", "", "1", ""),
-                (6, "Event", "", "1", "", "", "GAMEOVER", "lamp_gameover"));
+            game.AddSwitchAndLamp(stage);
         }
         return game;
     }

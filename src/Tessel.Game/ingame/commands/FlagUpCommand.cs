@@ -3,19 +3,11 @@ using Tessel.Presenter;
 namespace Tessel.Command;
 
 /// <summary>"FlagUp": raises a flag (which may end the stage at once), then the chain goes on either way.</summary>
-public class FlagUpCommand : BaseCommand
+public class FlagUpCommand : FlagChangeCommand
 {
     int _upFlag = -1;
 
-    public override void Init(StageEntity entity)
-    {
-        _upFlag = StageRowText.TryParseInt(entity.Param1, out var flag) ? flag : -1;
-        base.Init(entity);
-    }
+    protected override int Flag { get => _upFlag; set => _upFlag = value; }
 
-    public override void RunCommand()
-    {
-        if (IngamePresenter.Find() is { } ingame && _upFlag >= 0) ingame.FlagUp(_upFlag);
-        RunAfterCommands();
-    }
+    protected override void Change(IngamePresenter ingame, int flag) => ingame.FlagUp(flag);
 }

@@ -23,8 +23,6 @@ public class ScrollCommand : BaseCommand
         base.Init(entity);
     }
 
-    public Direction ScrollDirection => _direction;
-
     /// <summary>
     /// Pans one page (clamped by the presenter) with taps held off, and goes on when the pan has finished. A pan
     /// made by a row does not evaluate the Event rows by itself.

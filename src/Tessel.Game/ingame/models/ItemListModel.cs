@@ -15,8 +15,6 @@ public class ItemListModel
     /// <summary>Filled slots; observers hear each addition and removal (a clear tells them nothing per slot).</summary>
     public ReactiveDictionary<int, string> ItemDic => _itemDic;
 
-    public int ItemCountMax => _itemCountMax;
-
     public void SetItemCountMax(int count) => _itemCountMax = count;
 
     /// <summary>Puts the item into the lowest empty slot; false, changing nothing, when every slot is filled.</summary>

@@ -21,7 +21,6 @@ public class ChangeStagePresenter : SceneComponent
     [SerializeField] IngameLoadingView? _loadingView = null;
     [SerializeField] IngameStageNumView? _stageNumView = null;
     IngamePresenter? _ingamePresenter;
-    ItemListPresenter? _itemListPresenter;
 
     public bool IsShowLoading => _isShowLoading;
 
@@ -31,7 +30,6 @@ public class ChangeStagePresenter : SceneComponent
     {
         _model = new ChangeStageModel();
         _ingamePresenter = GetComponent<IngamePresenter>();
-        _itemListPresenter = GetComponent<ItemListPresenter>();
         _model.CurrentStageInfo.Skip(1).Subscribe(OnChangedStageInfo).AddTo(this);
         if (_nextButtonView is not null) _nextButtonView.OnClickedNextButton += OnClickedNextButton;
         foreach (var retry in _retryButtonViewList) retry.OnClickedRetryButton += OnClickedRetryButton;

@@ -224,16 +224,12 @@ public class IngamePresenter : SceneComponent
             case GameStatus.GAMEOVER:
                 _resultView?.Hide();
                 _gameOverView?.Show();
-                GAM.I?.PlaySE(FailSE, false, 0);
-                Service.Ad?.HideBannerBottom();
-                Service.Ad?.ShowRectangleBanner();
+                EndRound(FailSE);
                 break;
             case GameStatus.CLEAR:
                 _resultView?.Show();
                 _gameOverView?.Hide();
-                GAM.I?.PlaySE(ClearSE, false, 0);
-                Service.Ad?.HideBannerBottom();
-                Service.Ad?.ShowRectangleBanner();
+                EndRound(ClearSE);
                 break;
             case GameStatus.ENDING:
                 _resultView?.Hide();
@@ -243,6 +239,14 @@ public class IngamePresenter : SceneComponent
                 SceneManager.LoadScene(_endingScreenDef.ToString());
                 break;
         }
+    }
+
+    // A gameover and a clear end the round alike: their sound, and the medium rectangle in the bottom banner's place.
+    static void EndRound(string sound)
+    {
+        GAM.I?.PlaySE(sound, false, 0);
+        Service.Ad?.HideBannerBottom();
+        Service.Ad?.ShowRectangleBanner();
     }
 
     /// <summary>The result offers the next stage, and the gameover the video for it, only where there is one to offer.</summary>

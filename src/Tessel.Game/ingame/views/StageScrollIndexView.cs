@@ -21,8 +21,6 @@ public class StageScrollIndexView : SceneComponent
 
     public int MaxIndex => _maxIndex;
 
-    public float ScrollDistance => _scrollDistance;
-
     protected override void Start()
     {
         InitScrollDistance();

@@ -1,5 +1,4 @@
 using Tessel.Engine;
-using Tessel.View;
 
 namespace Tessel;
 

@@ -35,10 +35,6 @@ public class StageSelectCellView : SceneComponent
 
     public OnSuccessRewardVideoAdEvent OnSuccessRewardVideoAdCB { get; } = new();
 
-    public Button? CellButton => _cellButton;
-
-    public Button? CellExtraButton => _cellExtraButton;
-
     protected override void Awake()
     {
         _cellButton?.onClick.AddListener(OnClickedCellButton);

@@ -3,7 +3,7 @@ using Tessel.Platform.Ads;
 namespace Tessel;
 
 /// <summary>The bottom banner. The network loads and refreshes it by itself; the game only shows and hides it.</summary>
-public class MediationBannerAd : KvAbstractAd
+public class MediationBannerAd : MediationPlacedAd
 {
     public MediationBannerAd(IAdNetwork network) : base(network) { }
 
@@ -13,21 +13,7 @@ public class MediationBannerAd : KvAbstractAd
         Network.CreateBanner(adUnitId, position);
     }
 
-    public override bool Show()
-    {
-        WillShow?.Invoke();
-        Network.ShowBanner(AdUnitId);
-        IsShow = true;
-        return true;
-    }
+    protected override void ShowOnNetwork() => Network.ShowBanner(AdUnitId);
 
-    public override void Hide()
-    {
-        Network.HideBanner(AdUnitId);
-        IsShow = false;
-    }
-
-    public override void DisposeAd()
-    {
-    }
+    protected override void HideOnNetwork() => Network.HideBanner(AdUnitId);
 }

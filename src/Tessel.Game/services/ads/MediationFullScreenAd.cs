@@ -21,6 +21,16 @@ public abstract class MediationFullScreenAd : KvAbstractAd
     /// <summary>Seconds before the reload after the <paramref name="attempt"/>-th failure in a row.</summary>
     public static double RetryDelaySeconds(int attempt) => Math.Pow(2, Math.Min(MaxRetryExponent, attempt));
 
+    /// <summary>Nothing: a full-screen ad is closed by the player, never hidden by the game.</summary>
+    public override void Hide()
+    {
+    }
+
+    /// <summary>Nothing: the network keeps no unit of ours to free.</summary>
+    public override void DisposeAd()
+    {
+    }
+
     /// <summary>Asks the network for one ad of this unit.</summary>
     protected abstract void RequestLoad();
 

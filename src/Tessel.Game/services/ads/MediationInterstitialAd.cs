@@ -35,14 +35,6 @@ public class MediationInterstitialAd : MediationFullScreenAd
         return true;
     }
 
-    public override void Hide()
-    {
-    }
-
-    public override void DisposeAd()
-    {
-    }
-
     void OnInterstitialLoadedEvent(string adUnitId)
     {
         if (adUnitId == AdUnitId) OnLoadSucceeded();

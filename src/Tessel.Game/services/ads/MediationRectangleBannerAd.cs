@@ -3,7 +3,7 @@ using Tessel.Platform.Ads;
 namespace Tessel;
 
 /// <summary>The medium-rectangle banner of the result and loading screens; made again after every hide.</summary>
-public class MediationRectangleBannerAd : KvAbstractAd
+public class MediationRectangleBannerAd : MediationPlacedAd
 {
     public MediationRectangleBannerAd(IAdNetwork network) : base(network) { }
 
@@ -21,21 +21,7 @@ public class MediationRectangleBannerAd : KvAbstractAd
         if (IsShow) Network.ShowRectangle(adUnitId);
     }
 
-    public override bool Show()
-    {
-        WillShow?.Invoke();
-        Network.ShowRectangle(AdUnitId);
-        IsShow = true;
-        return true;
-    }
+    protected override void ShowOnNetwork() => Network.ShowRectangle(AdUnitId);
 
-    public override void Hide()
-    {
-        Network.HideRectangle(AdUnitId);
-        IsShow = false;
-    }
-
-    public override void DisposeAd()
-    {
-    }
+    protected override void HideOnNetwork() => Network.HideRectangle(AdUnitId);
 }

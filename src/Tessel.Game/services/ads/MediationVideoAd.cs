@@ -41,14 +41,6 @@ public class MediationVideoAd : MediationFullScreenAd
         return true;
     }
 
-    public override void Hide()
-    {
-    }
-
-    public override void DisposeAd()
-    {
-    }
-
     void OnRewardedAdLoadedEvent(string adUnitId)
     {
         if (adUnitId == AdUnitId) OnLoadSucceeded();

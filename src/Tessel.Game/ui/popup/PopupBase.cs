@@ -38,8 +38,6 @@ public class PopupBase : SceneComponent
 
     public string AnimClose => _animClose;
 
-    public bool CanTapBackKey => _canTapBackKey;
-
     protected override void Awake() => OnCreate();
 
     /// <summary>The creation hook: buttons wired, animation names set. Kinds add their own steps after it.</summary>

@@ -21,7 +21,4 @@ public class PopupGetItem : PopupBase
         if (_itemThumbImage is null) return;
         _itemThumbImage.sprite = KvResourceCommon.LoadSprite(GlobalPath.Textures.ThumbPath + itemPath, AssetLoadType.Builtin);
     }
-
-    /// <summary>The picture shown (for the tests and the scripted play).</summary>
-    public Sprite? ItemSprite => _itemThumbImage?.sprite;
 }
