@@ -87,10 +87,13 @@ public sealed class GameBoot
 
         // The last boot's services go first: a reboot leaves one of each, never a second set beside the first.
         var game = _manager.Game;
+        // The ad network starts once per process: a reboot carries the running ad service over, so its banner and
+        // loaded units stay live (a fresh one after a reboot would never be started, and every video would fail).
+        var runningAd = game.IsReboot ? game.Services.Ad : null;
         var services = game.ReplaceServices();
-        services.CreateInBootOrder();
+        services.CreateInBootOrder(runningAd);
 
-        if (!game.IsReboot) services.Ad?.LoadAdOnBoot();
+        if (runningAd is null) services.Ad?.LoadAdOnBoot();
         // A desktop build has no push-messaging platform whose dependencies could be missing, so its check passes.
         HasMasterCashe = true;
         game.IsReboot = false;

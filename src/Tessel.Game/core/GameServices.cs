@@ -31,16 +31,17 @@ public sealed class GameServices : IDisposable
 
     /// <summary>
     /// Makes every service in its fixed order. Each constructor may read the services made before it through
-    /// <see cref="Service"/>, so this set must already be the game's current one.
+    /// <see cref="Service"/>, so this set must already be the game's current one. <paramref name="runningAd"/> is the
+    /// ad service a reboot carries over (its network is started once per process); null makes a new one.
     /// </summary>
-    public void CreateInBootOrder()
+    public void CreateInBootOrder(AdService? runningAd = null)
     {
         Player = new PlayerService();
         // The language is chosen before the stage and album services read language-dependent ids.
         Localize = new LocalizeService();
         MasterLanguage.Use(() => Service.Localize?.SelectLanguageType == KvGameManager.LanguageType.English);
         Stage = new StageService();
-        Ad = new AdService();
+        Ad = runningAd ?? new AdService();
         Review = new ReviewService();
         Share = new ShareService();
         Push = new PushService();

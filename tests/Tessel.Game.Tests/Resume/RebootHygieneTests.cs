@@ -21,6 +21,7 @@ public sealed class RebootHygieneTests : IDisposable
     {
         _game.LaunchToTitle();
         var sets = new List<GameServices> { GameInstance.Current!.Services };
+        var ads = Service.Ad!;
         var afterFirstReboot = "";
 
         for (var i = 1; i <= Reboots; i++)
@@ -51,6 +52,9 @@ public sealed class RebootHygieneTests : IDisposable
         Assert.All(sets.Take(Reboots), set => Assert.Empty(set.All));
         Assert.False(live.IsDisposed);
         Assert.Equal(1, _game.CountLogged("[Ad] LoadAdOnBoot"));
+        // The ad network was started once, by the first boot; every reboot goes on with that running service.
+        Assert.Same(ads, Service.Ad);
+        Assert.True(Service.Ad!.IsSdkInitialized);
     }
 
     [Fact]
