@@ -25,7 +25,7 @@ public sealed partial class BootFsyncBenchmark : IBenchmark
             report.Note("strace is not installed (scripts/install-deps installs it); the fsync count was not taken");
             return;
         }
-        var tessel = FindTessel();
+        var tessel = TesselBuild.Executable;
         var folder = Path.Combine(Path.GetTempPath(), "tessel-bench-fsync-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -101,17 +101,4 @@ public sealed partial class BootFsyncBenchmark : IBenchmark
 
     static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, program)));
-
-    static string FindTessel()
-    {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Tessel.slnx"))) continue;
-            var path = Path.Combine(dir.FullName, "src", "Tessel.Desktop", "bin", configuration, "net10.0", "tessel.dll");
-            if (File.Exists(path)) return path;
-            throw new FileNotFoundException($"{path} is missing: build the solution in {configuration} first");
-        }
-        throw new DirectoryNotFoundException("No Tessel.slnx above " + AppContext.BaseDirectory);
-    }
 }
