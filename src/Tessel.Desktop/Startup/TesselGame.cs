@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Tessel.ContentServer;
 using Tessel.Desktop.Authoring;
 using Tessel.Engine;
@@ -19,6 +20,7 @@ public sealed class TesselGame : IDesktopGame
 
     ContentServerHost? _server;
     Task<ContentServerHost>? _serverStarting;
+    Socket? _listener;
     StageReloader? _reloader;
 
     /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
@@ -26,11 +28,26 @@ public sealed class TesselGame : IDesktopGame
 
     public string FirstScene => nameof(ScreenDef.Launch);
 
-    /// <summary>The bundled content server starts on a worker while the window opens: the two are the slowest
-    /// parts of a start and need nothing of each other.</summary>
+    /// <summary>
+    /// The bundled content server starts on a worker while the window opens and the boot does its local steps (the
+    /// data file, the player database): they are the slowest parts of a start and need nothing of each other. Its
+    /// socket is bound and listening first, so its address is known at once and the boot's first request simply
+    /// waits in the socket's queue until the server takes it.
+    /// </summary>
     public void Prepare(TesselSettings settings)
     {
-        if (settings.ContentServer is null) _serverStarting = Task.Run(StartBundledServer);
+        if (settings.ContentServer is not null) return;
+        try
+        {
+            _listener = ContentServerHost.ListenOnFreeLoopbackPort();
+        }
+        catch (SocketException e)
+        {
+            Debug.LogWarning($"No loopback socket for the content server ({e.Message}); the boot waits for the server to start");
+        }
+        var listener = _listener;
+        _serverStarting = Task.Run(() => StartBundledServer(listener));
+        if (listener is not null) _serverStarting.ContinueWith(_ => listener.Dispose(), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     public void Start(DesktopContext context)
@@ -47,7 +64,7 @@ public sealed class TesselGame : IDesktopGame
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
         if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
         ServerSettings.UseServer((settings.ContentServer ?? BundledServer()).ToString());
-        BootMarks.Mark("content server ready");
+        BootMarks.Mark("content server listening");
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
         if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
@@ -97,24 +114,43 @@ public sealed class TesselGame : IDesktopGame
         return null;
     }
 
+    // The server's address. A server started on a socket of its own is not waited for: a start that fails later
+    // closes the socket, so the boot's requests are refused and it shows its network error; the log says why.
     Uri BundledServer()
     {
-        _server = (_serverStarting ?? Task.Run(StartBundledServer)).GetAwaiter().GetResult();
+        PackedRoot();
+        if (_listener is not null && _serverStarting is { IsFaulted: false }) return ContentServerHost.AddressOf(_listener);
+        _server = (_serverStarting ?? Task.Run(() => StartBundledServer(null))).GetAwaiter().GetResult();
         _serverStarting = null;
         return _server.BaseUri;
     }
 
-    static Task<ContentServerHost> StartBundledServer()
+    // The packed files next to the executable; without them the game cannot start at all.
+    static string PackedRoot()
     {
         var root = Path.Combine(AppContext.BaseDirectory, PackedFolderName);
         if (!File.Exists(Path.Combine(root, MasterServerFile.RelativePath(MasterFileKind.Version))))
             throw new FileNotFoundException($"No packed master data in {root}; build the solution (it runs the content tool's pack) or pass --content-server URL");
-        var dataFile = Path.Combine(Application.contentPath, "Data", KeyValueSaveUtility.DataFileName);
-        return ContentServerHost.StartAsync(new ContentServerOptions
+        return root;
+    }
+
+    static async Task<ContentServerHost> StartBundledServer(Socket? listener)
+    {
+        try
         {
-            RootFolder = root,
-            TimeKey = TimeAnswerKey.FromDataFile(dataFile),
-        });
+            var dataFile = Path.Combine(Application.contentPath, "Data", KeyValueSaveUtility.DataFileName);
+            return await ContentServerHost.StartAsync(new ContentServerOptions
+            {
+                RootFolder = PackedRoot(),
+                TimeKey = TimeAnswerKey.FromDataFile(dataFile),
+                ListenSocket = listener,
+            });
+        }
+        catch (Exception e) when (listener is not null)
+        {
+            Debug.LogError($"The content server did not start: {e.Message}");
+            throw;
+        }
     }
 
     static void RememberLanguage(string dataDir, string language)
@@ -156,5 +192,7 @@ public sealed class TesselGame : IDesktopGame
         }
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
+        _listener?.Dispose();
+        _listener = null;
     }
 }
