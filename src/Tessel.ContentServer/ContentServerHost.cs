@@ -81,8 +81,13 @@ public sealed class ContentServerHost : IAsyncDisposable
         var root = Path.GetFullPath(options.RootFolder);
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content server root {root} does not exist");
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = root });
-        builder.Logging.ClearProviders();
+        // The first answer needs the cipher: readying it (the system's crypto library loads on first use) while the
+        // host is built takes that off the first request.
+        var cipherReady = Task.Run(() => ServerTimeCipher.Encrypt(DateTimeOffset.UnixEpoch, options.TimeKey));
+        // An empty builder with Kestrel alone: the server needs no configuration files, logging or routing, and
+        // building those was most of its start.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root });
+        builder.WebHost.UseKestrelCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         if (options.ListenSocket is { LocalEndPoint: IPEndPoint bound } socket)
         {
@@ -108,6 +113,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         });
 
         await app.StartAsync(cancellation);
+        await cipherReady;
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.First();
         host = new ContentServerHost(app, new Uri(address.TrimEnd('/') + "/"), faults, requests, options.Maintenance);

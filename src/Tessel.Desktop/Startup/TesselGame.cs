@@ -20,7 +20,7 @@ public sealed class TesselGame : IDesktopGame
 
     ContentServerHost? _server;
     Task<ContentServerHost>? _serverStarting;
-    Socket? _listener;
+    Task<Listening?>? _listening;
     StageReloader? _reloader;
 
     /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
@@ -31,23 +31,32 @@ public sealed class TesselGame : IDesktopGame
     /// <summary>
     /// The bundled content server starts on a worker while the window opens and the boot does its local steps (the
     /// data file, the player database): they are the slowest parts of a start and need nothing of each other. Its
-    /// socket is bound and listening first, so its address is known at once and the boot's first request simply
-    /// waits in the socket's queue until the server takes it.
+    /// socket is bound and listening first, so its address is known before the server has started and the boot's
+    /// first request simply waits in the socket's queue until the server takes it.
     /// </summary>
     public void Prepare(TesselSettings settings)
     {
         if (settings.ContentServer is not null) return;
+        // Even the socket goes to the worker: the first socket of a process readies the runtime's networking.
+        _listening = Task.Run(Listen);
+        _serverStarting = _listening.ContinueWith(listening => StartBundledServer(listening.Result?.Socket), TaskScheduler.Default).Unwrap();
+    }
+
+    /// <summary>The bundled server's socket, listening, and the address it answers at.</summary>
+    sealed record Listening(Socket Socket, Uri Address);
+
+    static Listening? Listen()
+    {
         try
         {
-            _listener = ContentServerHost.ListenOnFreeLoopbackPort();
+            var socket = ContentServerHost.ListenOnFreeLoopbackPort();
+            return new Listening(socket, ContentServerHost.AddressOf(socket));
         }
         catch (SocketException e)
         {
             Debug.LogWarning($"No loopback socket for the content server ({e.Message}); the boot waits for the server to start");
+            return null;
         }
-        var listener = _listener;
-        _serverStarting = Task.Run(() => StartBundledServer(listener));
-        if (listener is not null) _serverStarting.ContinueWith(_ => listener.Dispose(), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     public void Start(DesktopContext context)
@@ -119,7 +128,7 @@ public sealed class TesselGame : IDesktopGame
     Uri BundledServer()
     {
         PackedRoot();
-        if (_listener is not null && _serverStarting is { IsFaulted: false }) return ContentServerHost.AddressOf(_listener);
+        if (_listening?.GetAwaiter().GetResult() is { } listening && _serverStarting is { IsFaulted: false }) return listening.Address;
         _server = (_serverStarting ?? Task.Run(() => StartBundledServer(null))).GetAwaiter().GetResult();
         _serverStarting = null;
         return _server.BaseUri;
@@ -149,6 +158,7 @@ public sealed class TesselGame : IDesktopGame
         catch (Exception e) when (listener is not null)
         {
             Debug.LogError($"The content server did not start: {e.Message}");
+            listener.Dispose();
             throw;
         }
     }
@@ -192,7 +202,7 @@ public sealed class TesselGame : IDesktopGame
         }
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
-        _listener?.Dispose();
-        _listener = null;
+        if (_listening is { IsCompletedSuccessfully: true, Result: { } unused }) unused.Socket.Dispose();
+        _listening = null;
     }
 }
