@@ -114,9 +114,11 @@ public sealed partial class BootBenchmark : IBenchmark
     /// threads and on the main thread.</summary>
     sealed record JitSoFar(int Methods, double AllMs, double MainMs);
 
-    /// <summary>One boot: when it reached the first Title frame after the process started, its milestones, and what
-    /// the JIT compiler had done by then (null from a build that does not say).</summary>
-    sealed record BootRun(double ToTitleMs, double ToExitMs, IReadOnlyList<(string Milestone, double AtMs)> Marks, JitSoFar? JitAtTitle);
+    /// <summary>One boot: when it reached the first Title frame after the process started, its milestones, what the
+    /// JIT compiler had done by then (null from a build that does not say), and when the bundled content server,
+    /// started on a worker, said it was serving.</summary>
+    sealed record BootRun(double ToTitleMs, double ToExitMs, IReadOnlyList<(string Milestone, double AtMs)> Marks, JitSoFar? JitAtTitle,
+        double? ServerUpMs);
 
     static BootRun Boot(string tessel, string data, string script, bool headless)
     {
@@ -128,6 +130,7 @@ public sealed partial class BootBenchmark : IBenchmark
         var lines = File.ReadAllLines(log).Skip(before).ToList();
         var marks = new List<(string, double)>();
         double? title = null;
+        double? serverUp = null;
         JitSoFar? jit = null;
         foreach (var line in lines)
         {
@@ -149,6 +152,7 @@ public sealed partial class BootBenchmark : IBenchmark
                 marks.Add((text, ms));
                 if (text == Tessel.BootMarks.FirstTitleFrame) title = ms;
             }
+            else if (line.Contains(ServerServing, StringComparison.Ordinal)) serverUp ??= ms;
             else if (line.Contains(":2: quit", StringComparison.Ordinal))
             {
                 title = ms;
@@ -156,8 +160,11 @@ public sealed partial class BootBenchmark : IBenchmark
             }
         }
         if (title is null) throw new InvalidDataException($"{log} has no line for the first Title frame");
-        return new BootRun(title.Value, exit, marks, jit);
+        return new BootRun(title.Value, exit, marks, jit, serverUp);
     }
+
+    // The content server's line once it has started.
+    const string ServerServing = "] Content server serving ";
 
     [GeneratedRegex(@" \(\d+ KiB\)")]
     private static partial Regex Sizes();
@@ -178,9 +185,13 @@ public sealed partial class BootBenchmark : IBenchmark
             report.Line($"{what}, JIT by the first Title frame: all threads (median)", jit.AllMs, "ms");
             report.Line($"{what}, JIT by the first Title frame: main thread (median)", jit.MainMs, "ms");
         }
+        if (ServerUp(runs) is { } up) report.Line($"{what}, bundled content server up (on a worker), after the start: median", up, "ms");
         foreach (var (step, ms) in Steps(runs)) report.Line($"{what}, step: {step} (median)", ms, "ms");
         return median;
     }
+
+    static double? ServerUp(BootRun[] runs) =>
+        runs.Select(r => r.ServerUpMs).OfType<double>().ToArray() is { Length: > 0 } up ? BenchReport.Median(up) : null;
 
     static JitSoFar? JitMedians(BootRun[] runs)
     {
@@ -217,7 +228,13 @@ public sealed partial class BootBenchmark : IBenchmark
             why += string.Create(CultureInfo.InvariantCulture,
                 $"{jit.MainMs:0} ms of the main thread's {median:0} ms went to the JIT ({jit.Methods} methods, {jit.AllMs:0} ms on all threads), "
                 + $"{median - jit.MainMs:0} ms = {(median - jit.MainMs) / anchor:0.0} × without it; ");
-        var largest = Steps(runs).OrderByDescending(s => s.Ms).Take(3)
+        var steps = Steps(runs);
+        var answered = runs.SelectMany(r => r.Marks.Where(m => m.Milestone == "server time answered").Take(1)).Select(m => m.AtMs).ToArray();
+        if (ServerUp(runs) is { } up && answered.Length > 0)
+            why += string.Create(CultureInfo.InvariantCulture,
+                $"the bundled content server (Kestrel, started on a worker at once) was up at {up:0} ms and its first answer, the server time, came at "
+                + $"{BenchReport.Median(answered):0} ms, which every later step waits on; ");
+        var largest = steps.OrderByDescending(s => s.Ms).Take(3)
             .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms"));
         return why + "the largest steps are " + string.Join("; ", largest);
     }
