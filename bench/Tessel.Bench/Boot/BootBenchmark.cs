@@ -232,7 +232,7 @@ public sealed partial class BootBenchmark : IBenchmark
         var answered = runs.SelectMany(r => r.Marks.Where(m => m.Milestone == "server time answered").Take(1)).Select(m => m.AtMs).ToArray();
         if (ServerUp(runs) is { } up && answered.Length > 0)
             why += string.Create(CultureInfo.InvariantCulture,
-                $"the bundled content server (Kestrel, started on a worker at once) was up at {up:0} ms and its first answer, the server time, came at "
+                $"the bundled content server (Kestrel, on a worker) was up at {up:0} ms and its first answer, the server time, came at "
                 + $"{BenchReport.Median(answered):0} ms, which every later step waits on; ");
         var largest = steps.OrderByDescending(s => s.Ms).Take(3)
             .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:0} ms"));
