@@ -9,7 +9,7 @@ namespace Tessel;
 /// </summary>
 public class PopupFailureHint : PopupBase
 {
-    public const string TitleWord = "album_hint_text";
+    const string TitleWord = "album_hint_text";
 
     [SerializeField] GameObject? _adButtonObj = null;
     [SerializeField] Button? _adButton = null;
