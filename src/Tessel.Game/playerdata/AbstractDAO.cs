@@ -88,6 +88,9 @@ public abstract class AbstractDAO : SceneComponent
     /// <summary>Closes the connection the operations of this frame share, for work that needs the file closed.</summary>
     public static void CloseSharedConnection() => DatabaseConnection.CloseShared();
 
+    /// <summary>Copies the write-ahead log back into the file once this frame ends (see <see cref="DatabaseConnection.CopyLogBackWhenTheFrameEnds"/>).</summary>
+    public static void CopyLogBackWhenTheFrameEnds() => DatabaseConnection.CopyLogBackWhenTheFrameEnds();
+
     // ------------------------------------------------------------------ file token
 
     /// <summary>Checks the file token (see <see cref="FileToken.Validate"/>); writes to the token table are not checked.</summary>
@@ -246,7 +249,9 @@ public abstract class AbstractDAO : SceneComponent
     int RunWrite(string sql, IReadOnlyList<string?>? parameters, bool hashCheck)
     {
         if (SQLiteOpen(hashCheck) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (IsHashTable) DatabaseConnection.CommitDurably(DatabasePtr!);
+        // A token written to the token table must be on the disk before the key-value store lets go of the old one.
+        // Inserts into it only make its row, which the first token's update follows at once, on the disk with it.
+        if (IsHashTable && hashCheck) DatabaseConnection.CommitDurably(DatabasePtr!);
         if (TransactionStart() != Define.SQLITE_OK)
         {
             SQLiteClose(false);
