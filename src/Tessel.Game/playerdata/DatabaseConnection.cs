@@ -133,12 +133,11 @@ static class DatabaseConnection
             return null;
         }
         raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
-        // Commits go to a write-ahead log, synced to disk when the log is copied back into the file, which the
-        // last connection does as it closes (at the end of the frame). A kill loses nothing committed; a power
-        // cut may lose the commits of the last frame but never damages the file. The token's own writes are
-        // synced as they commit (see CommitDurably). On a file that is no database of this key this fails and
-        // changes nothing; the operation's first statement then reports it.
-        // synchronous comes first: a new file's switch to the log is itself a transaction, synced as it says.
+        // Commits go to a write-ahead log without waiting for the disk; the log is synced when the token's own
+        // writes commit (see CommitDurably) and when it is copied back into the file. A kill loses nothing
+        // committed; a power cut may lose the commits since the last sync but never damages the file. On a file
+        // that is no database of this key this fails and changes nothing; the operation's first statement then
+        // reports it. synchronous comes first: a new file's switch to the log is itself a transaction, synced as it says.
         raw.sqlite3_exec(db, "PRAGMA synchronous=NORMAL; PRAGMA journal_mode=WAL;");
         return db;
     }
