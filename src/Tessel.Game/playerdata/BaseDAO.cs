@@ -69,12 +69,7 @@ public class BaseDAO : AbstractDAO
                 return Define.SQLITE_ERROR;
             }
         }
-        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (TransactionStart() != Define.SQLITE_OK)
-        {
-            SQLiteClose(false);
-            return Define.SQLITE_ERROR;
-        }
+        if (BeginWrite() != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         foreach (var table in tables)
         {
             TableName = table.Name;
