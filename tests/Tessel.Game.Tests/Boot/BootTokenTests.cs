@@ -52,4 +52,36 @@ public sealed class BootTokenTests : IDisposable
         Assert.Equal(2, _game.Model.StageList.Count);
         Assert.Equal(StoredToken, TableToken);
     }
+
+    /// <summary>What a first start cut off between its token writes leaves: the table without its token (or without
+    /// its row), while the key-value store already holds the first token, or still nothing. The next start finishes
+    /// the first start; a rotated token in the store still marks the file as foreign.</summary>
+    [Theory]
+    [InlineData("UPDATE player_hash_info SET hash = '' WHERE id = 1;", "first", true)]
+    [InlineData("DELETE FROM player_hash_info;", "first", true)]
+    [InlineData("UPDATE player_hash_info SET hash = '' WHERE id = 1;", "none yet", true)]
+    [InlineData("UPDATE player_hash_info SET hash = '' WHERE id = 1;", "rotated", false)]
+    public void A_first_start_cut_off_between_its_token_writes_is_finished_by_the_next_start(string tableLeft, string storeHolds, bool accepted)
+    {
+        _game.LaunchToTitle();
+        _game.Host.Step();
+        _game.Query(tableLeft);
+        FileTokenStore.Reset(storeHolds switch
+        {
+            "first" => KeyValueSaveUtility.GetDBHashKey(),
+            "none yet" => "",
+            _ => StoredToken,
+        });
+
+        _game.Restart(save: false);
+        _game.StepUntil(() => _game.Scene == nameof(ScreenDef.Title) || Application.IsQuitRequested);
+        _game.Host.Step();
+
+        Assert.Equal(!accepted, Application.IsQuitRequested);
+        Assert.Equal(accepted ? 0 : 1, KeyValueSave.GetInt(AbstractDAO.Define.DB_MISUSE_TAG, -1));
+        if (!accepted) return;
+        Assert.Equal(nameof(ScreenDef.Title), _game.Scene);
+        Assert.Equal(StoredToken, TableToken);
+        Assert.NotEqual("", TableToken);
+    }
 }
