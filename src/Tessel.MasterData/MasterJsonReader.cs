@@ -34,7 +34,8 @@ internal static class MasterJsonReader
     /// <summary>Reads the whole text into <paramref name="sink"/>; throws <see cref="MasterFileException"/> once it is read, for the first fault.</summary>
     public static void Read(string json, string fileName, IMasterTableSink sink)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        // Counted first: a buffer of the largest possible size would be three times the text, touched for nothing.
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(json));
         try
         {
             var reader = new Utf8JsonReader(buffer.AsSpan(0, Encoding.UTF8.GetBytes(json, buffer)));

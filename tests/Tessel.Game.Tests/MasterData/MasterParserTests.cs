@@ -73,6 +73,12 @@ public sealed class MasterParserTests : IDisposable
     [InlineData("table name not an identifier", "{\"gameMaster\": {\"probe; DROP TABLE x\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [1]]}}")]
     [InlineData("null value", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [null]]}}")]
     [InlineData("second table broken", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [9]], \"other\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [\"x\"]]}}")]
+    // The rows of a table are written as they are read, so a fault after them must still undo them.
+    [InlineData("a value that does not fit, in the last row", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [8], [\"x\"]]}}")]
+    [InlineData("a repeated id in the last row", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [8], [7]]}}")]
+    [InlineData("cut off in the last row", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [8], [9")]
+    [InlineData("a player table after a written one", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7]], \"player_stage\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [1]]}}")]
+    [InlineData("a syntax fault after the tables", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7]]}, \"tail\": [1,}")]
     public void A_broken_document_fails_and_leaves_the_earlier_tables_intact(string why, string json)
     {
         Assert.Null(Parse(Probe));
@@ -82,6 +88,20 @@ public sealed class MasterParserTests : IDisposable
         Assert.True(failure is not null, why);
         var rows = Query("SELECT id FROM probe ORDER BY id;").Rows;
         Assert.Equal([1, 2], rows.Select(r => (int)r["id"]!));
+    }
+
+    [Fact]
+    public void Of_two_gameMaster_members_only_the_last_is_written()
+    {
+        Assert.Null(Parse(Probe));
+
+        Assert.Null(Parse("""
+            {"gameMaster": {"probe": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [7]]},
+             "gameMaster": {"other": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [5]]}}
+            """));
+
+        Assert.Equal([1, 2], Query("SELECT id FROM probe ORDER BY id;").Rows.Select(r => (int)r["id"]!));
+        Assert.Equal(5, Query("SELECT id FROM other;").Rows.Single()["id"]);
     }
 
     [Fact]
