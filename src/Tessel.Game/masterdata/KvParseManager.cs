@@ -11,10 +11,10 @@ namespace Tessel;
 /// <summary>
 /// Turns a downloaded master file into database tables, and reads the time server's answer. A master file is
 /// self-describing (names, type texts, rows per table), so every table it carries is dropped, created again and
-/// filled. The whole document is checked before the first table is dropped — its shape, and that it touches only
-/// master tables and matches what the game reads of them — and its tables are replaced in one transaction, so a
-/// broken file costs nothing that is already in the database. The reading, checking and list building of a file run on
-/// a worker in one piece while the main thread keeps drawing frames; every database call stays on the main thread.
+/// filled. The file is read and written in one pass inside one transaction, each value bound as it is read; the
+/// rules — its shape, that it touches only master tables and matches what the game reads of them — are checked as
+/// it goes, and any fault rolls the whole file back, so a broken file costs nothing that is already in the
+/// database. Every database call stays on the main thread.
 /// </summary>
 public class KvParseManager : SceneComponent
 {
