@@ -13,7 +13,15 @@ namespace Tessel;
 /// </summary>
 public sealed class TableWriter
 {
+    // The rows a replace inserts take the pages of the tables it dropped. SQLite reads a page freed in the same
+    // transaction back in before it reuses it, and with the default cache of 2 MiB that page has long been evicted,
+    // so every page of an old table was read and decrypted twice — a tenth of a large import. A cache that keeps
+    // them for the transaction (pages are only taken as needed; 64 MiB holds the tables of 800,000 command rows)
+    // reads each once, as a drop committed on its own would. The connection's own size comes back afterwards.
+    const int ReplaceCacheKiB = 64 * 1024;
+
     readonly BaseDAO _dao;
+    int _cacheSize;
     sqlite3_stmt? _insert;
     ColumnBinder.Kind[] _kinds = [];
 
@@ -88,6 +96,7 @@ public sealed class TableWriter
             RollBack();
             return AbstractDAO.Define.SQLITE_ERROR;
         }
+        RestoreCache();
         _dao.SQLiteClose(true);
         return AbstractDAO.Define.SQLITE_OK;
     }
@@ -96,17 +105,38 @@ public sealed class TableWriter
     public void RollBack()
     {
         FinishInsert();
-        if (IsOpen) _dao.RollBackAndClose();
+        if (IsOpen)
+        {
+            RestoreCache();
+            _dao.RollBackAndClose();
+        }
         Failed = false;
     }
 
     bool Begin()
     {
         if (_dao.SQLiteOpen(true) != AbstractDAO.Define.SQLITE_OK) return false;
-        if (_dao.TransactionStart() == AbstractDAO.Define.SQLITE_OK) return true;
-        _dao.SQLiteClose(false);
-        return false;
+        if (_dao.TransactionStart() != AbstractDAO.Define.SQLITE_OK)
+        {
+            _dao.SQLiteClose(false);
+            return false;
+        }
+        _cacheSize = CacheSize();
+        _dao.Exec($"PRAGMA cache_size = -{ReplaceCacheKiB};");
+        return true;
     }
+
+    int CacheSize()
+    {
+        var size = 0;
+        if (raw.sqlite3_prepare_v2(_dao.DatabasePtr!, "PRAGMA cache_size;", out var stmt) == AbstractDAO.Define.SQLITE_OK &&
+            raw.sqlite3_step(stmt) == AbstractDAO.Define.SQLITE_ROW)
+            size = raw.sqlite3_column_int(stmt, 0);
+        raw.sqlite3_finalize(stmt);
+        return size;
+    }
+
+    void RestoreCache() => raw.sqlite3_exec(_dao.DatabasePtr!, $"PRAGMA cache_size = {_cacheSize};");
 
     bool FailStatement()
     {
