@@ -82,13 +82,13 @@ public sealed class MasterImportBenchmark : IBenchmark
             report.Line("plain bulk insert: median", insert, "ms");
             report.Line("plain bulk insert: rows per second", rows / (insert / 1000), "rows/s");
             report.Ratio($"master import time against the plain bulk insert (target <= {RatioGoal})", import, insert);
-            RateGoal(report, rows, import, insert, plain, rotation);
         }
         if (rows == Rows || rows == 200_000)
         {
             report.Goal($"Master import of {size} rows ÷ the plain bulk insert of the same rows", import, "plain bulk insert", insert, "ms", RatioGoal,
                 $"reading the file alone takes {read.ToString("0.#", CultureInfo.InvariantCulture)} ms of it; the rows per size are in the master-import section below");
         }
+        if (rows == Rows) RateGoal(report, rows, import, insert, plain, rotation);
         report.Line($"{size} rows: master import", import, "ms");
         report.Line($"{size} rows: master import, microseconds per row", import * 1000 / rows, "us");
         report.Line($"{size} rows: of the import, the token rotation of the next frame", rotation, "ms");
