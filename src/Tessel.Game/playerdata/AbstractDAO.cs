@@ -134,9 +134,6 @@ public abstract class AbstractDAO : SceneComponent
     protected static string CreateStatement(string table, List<string> names, List<string> attributes) =>
         SqlStatements.Create(table, names, attributes);
 
-    /// <summary>An identifier in double quotes (its own quotes doubled), never read as a keyword.</summary>
-    protected static string Quoted(string name) => SqlStatements.Quoted(name);
-
     /// <summary>Whether the table exists; runs on the open connection and leaves it open, except after an error.</summary>
     public ExistTableState IsExistTable()
     {

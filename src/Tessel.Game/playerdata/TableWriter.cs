@@ -15,13 +15,13 @@ public sealed class TableWriter
 {
     // The rows a replace inserts take the pages of the tables it dropped. SQLite reads a page freed in the same
     // transaction back in before it reuses it, and with the default cache of 2 MiB that page has long been evicted,
-    // so every page of an old table was read and decrypted twice — a tenth of a large import. A cache that keeps
+    // so every page of an old table was read and decrypted twice — 10 to 20 % of a large import. A cache that keeps
     // them for the transaction (pages are only taken as needed; 64 MiB holds the tables of 800,000 command rows)
     // reads each once, as a drop committed on its own would. The connection's own size comes back afterwards.
     const int ReplaceCacheKiB = 64 * 1024;
 
     readonly BaseDAO _dao;
-    int _cacheSize;
+    int? _cacheSize;
     sqlite3_stmt? _insert;
     ColumnBinder.Kind[] _kinds = [];
 
@@ -121,14 +121,15 @@ public sealed class TableWriter
             _dao.SQLiteClose(false);
             return false;
         }
+        // A size that cannot be read is left as it is, so it can always be put back.
         _cacheSize = CacheSize();
-        _dao.Exec($"PRAGMA cache_size = -{ReplaceCacheKiB};");
+        if (_cacheSize is not null) raw.sqlite3_exec(_dao.DatabasePtr!, $"PRAGMA cache_size = -{ReplaceCacheKiB};");
         return true;
     }
 
-    int CacheSize()
+    int? CacheSize()
     {
-        var size = 0;
+        int? size = null;
         if (raw.sqlite3_prepare_v2(_dao.DatabasePtr!, "PRAGMA cache_size;", out var stmt) == AbstractDAO.Define.SQLITE_OK &&
             raw.sqlite3_step(stmt) == AbstractDAO.Define.SQLITE_ROW)
             size = raw.sqlite3_column_int(stmt, 0);
@@ -136,7 +137,11 @@ public sealed class TableWriter
         return size;
     }
 
-    void RestoreCache() => raw.sqlite3_exec(_dao.DatabasePtr!, $"PRAGMA cache_size = {_cacheSize};");
+    void RestoreCache()
+    {
+        if (_cacheSize is { } size) raw.sqlite3_exec(_dao.DatabasePtr!, $"PRAGMA cache_size = {size};");
+        _cacheSize = null;
+    }
 
     bool FailStatement()
     {
