@@ -6,7 +6,8 @@ namespace Tessel;
 
 /// <summary>
 /// Reads the master document: a root object whose "gameMaster" member holds one member per table, each an array of
-/// column names, column type texts and then rows. Everything is checked before anything is returned, so a bad file
+/// column names, column type texts and then rows. Everything is checked before the read ends: a document is returned
+/// only when all of it passed, and a sink that wrote as it went undoes its work when the read throws, so a bad file
 /// never costs a table that is already in the database.
 /// </summary>
 /// <remarks>
