@@ -35,6 +35,22 @@ public sealed class MasterParserTests : IDisposable
     }
 
     [Fact]
+    public void Text_columns_store_every_value_by_its_text_form()
+    {
+        Assert.Null(Parse("""
+            {"gameMaster": {"texts": [
+              ["id", "number", "zero", "flag", "real", "escaped", "empty"],
+              ["INTEGER PRIMARY KEY NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL"],
+              [1, 12, -0, true, 0.5, "a\"b\n\u3044", ""]
+            ]}}
+            """));
+
+        var row = Query("SELECT * FROM texts;").Rows.Single();
+        Assert.Equal(["12", "0", "True", "0.5", "a\"b\nい", ""],
+            new[] { "number", "zero", "flag", "real", "escaped", "empty" }.Select(c => (string)row[c]!));
+    }
+
+    [Fact]
     public void Two_tables_are_both_written_and_a_table_with_an_empty_array_is_left_as_it_was()
     {
         Assert.Null(Parse(Probe));
