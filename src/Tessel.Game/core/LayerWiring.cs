@@ -54,10 +54,9 @@ internal static class LayerWiring
         if (manager is null) yield break;
         manager.Init();
         BootMarks.Mark("caches and services built");
-        var passed = (bool?)null;
-        AntiTamper.Check(ok => passed = ok);
-        while (passed is null) yield return null;
-        if (passed == false)
+        var passed = false;
+        yield return AntiTamper.WaitForCheck(ok => passed = ok);
+        if (!passed)
         {
             Debug.LogError("The anti-tamper check failed; the boot stops here");
             yield break;

@@ -194,12 +194,7 @@ public abstract class AbstractDAO : SceneComponent
             Debug.LogError($"Insert into \"{TableName}\": {columns} value columns for {ColumnNameList.Count} names and {ColumnAttributeList.Count} types");
             return Define.SQLITE_ERROR;
         }
-        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (TransactionStart() != Define.SQLITE_OK)
-        {
-            SQLiteClose(false);
-            return Define.SQLITE_ERROR;
-        }
+        if (BeginWrite() != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (Prepare(SqlStatements.Replace(TableName, ColumnNameList, columns), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (ParameterBinding(stmt, ColumnAttributeList, FieldDataList) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (TransactionCommit(stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
@@ -351,6 +346,15 @@ public abstract class AbstractDAO : SceneComponent
     }
 
     public int TransactionStart() => raw.sqlite3_exec(DatabasePtr!, "BEGIN;");
+
+    /// <summary>Opens with the token check and begins a transaction; when the transaction cannot begin, closes again.</summary>
+    protected internal int BeginWrite()
+    {
+        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+        if (TransactionStart() == Define.SQLITE_OK) return Define.SQLITE_OK;
+        SQLiteClose(false);
+        return Define.SQLITE_ERROR;
+    }
 
     /// <summary>Commits; a failed commit is rolled back (which finalizes and closes).</summary>
     public int TransactionCommit(sqlite3_stmt StmHandle)

@@ -115,12 +115,7 @@ public sealed class TableWriter
 
     bool Begin()
     {
-        if (_dao.SQLiteOpen(true) != AbstractDAO.Define.SQLITE_OK) return false;
-        if (_dao.TransactionStart() != AbstractDAO.Define.SQLITE_OK)
-        {
-            _dao.SQLiteClose(false);
-            return false;
-        }
+        if (_dao.BeginWrite() != AbstractDAO.Define.SQLITE_OK) return false;
         // A size that cannot be read is left as it is, so it can always be put back.
         _cacheSize = CacheSize();
         if (_cacheSize is not null) raw.sqlite3_exec(_dao.DatabasePtr!, $"PRAGMA cache_size = -{ReplaceCacheKiB};");
