@@ -137,6 +137,25 @@ public sealed class MasterParserTests : IDisposable
         Assert.Equal([1, 2], Query("SELECT id FROM probe ORDER BY id;").Rows.Select(r => (int)r["id"]!));
     }
 
+    [Theory]
+    [InlineData("written", Probe)]
+    [InlineData("rolled back", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [\"x\"]]}}")]
+    public void An_import_inside_a_frame_leaves_the_frame_connection_its_page_cache(string why, string json)
+    {
+        // The replace raises the cache of the connection the frame's operations share; the others must not keep it.
+        long CacheSize() => Convert.ToInt64(Query("PRAGMA cache_size;").Rows[0]["cache_size"]);
+        var sizes = new List<long>();
+        MainThread.Post(() =>
+        {
+            sizes.Add(CacheSize());
+            _install.Manager.ParseManager.StartParseData(KvDataManagerModel.DownloadTypes.Game, json, null, _ => { }).MoveNext();
+            sizes.Add(CacheSize());
+        });
+        _install.NextFrame();
+
+        Assert.True(sizes.Count == 2 && sizes[0] == sizes[1], $"{why}: {string.Join(" then ", sizes)}");
+    }
+
     [Fact]
     public void The_time_answer_reports_maintenance_with_the_decrypted_time()
     {
