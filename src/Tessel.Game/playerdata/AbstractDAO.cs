@@ -137,9 +137,6 @@ public abstract class AbstractDAO : SceneComponent
     protected static string CreateStatement(string table, List<string> names, List<string> attributes) =>
         SqlStatements.Create(table, names, attributes);
 
-    /// <summary>An identifier in double quotes (its own quotes doubled), never read as a keyword.</summary>
-    protected static string Quoted(string name) => SqlStatements.Quoted(name);
-
     /// <summary>Whether the table exists; runs on the open connection and leaves it open, except after an error.</summary>
     public ExistTableState IsExistTable()
     {
@@ -356,7 +353,7 @@ public abstract class AbstractDAO : SceneComponent
     public int TransactionStart() => raw.sqlite3_exec(DatabasePtr!, "BEGIN;");
 
     /// <summary>Opens with the token check and begins a transaction; when the transaction cannot begin, closes again.</summary>
-    protected int BeginWrite()
+    protected internal int BeginWrite()
     {
         if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (TransactionStart() == Define.SQLITE_OK) return Define.SQLITE_OK;
