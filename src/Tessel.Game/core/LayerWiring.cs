@@ -35,6 +35,8 @@ internal static class LayerWiring
         DataHooks.ShowLoading = BootPopups.ShowLoading;
         DataHooks.HideLoading = BootPopups.HideLoading;
         DataHooks.NeedsCaches = () => GM.I is { HasMasterCashe: false };
+        // The launch screen runs the boot (and the in-app reboot's) and ends it by opening the title.
+        DataHooks.IsBooting = () => World.HasCurrent && EngineObject.FindObjectOfType<LaunchScreen>() is not null;
         DataHooks.FinishBoot = FinishBoot;
 
         PopupMenu.OpenHintsOfStage = () => HintButtonView.OpenForStageOnScreen();
