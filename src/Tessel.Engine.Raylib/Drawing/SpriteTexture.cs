@@ -19,6 +19,9 @@ internal sealed class SpriteTexture : IDisposable
 
     public SKSvg? Svg;
 
+    /// <summary>The SVG queued on the picture worker (<see cref="TextureCache.Prepare"/>), until it is uploaded.</summary>
+    public SvgDrawing? Drawing;
+
     /// <summary>The pixel size an SVG was last rasterised at.</summary>
     public int RasterWidth, RasterHeight;
 
