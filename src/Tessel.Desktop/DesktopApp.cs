@@ -72,7 +72,7 @@ public static class DesktopApp
         using var host = settings.Headless
             ? new HeadlessHost(new JsonSceneSource())
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
-                settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
+                settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg"), FirstScene: started.FirstScene));
         var window = host as WindowHost;
         BootMarks.Mark(window is null ? "headless host made" : "window open");
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;

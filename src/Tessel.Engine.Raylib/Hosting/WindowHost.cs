@@ -42,12 +42,13 @@ public sealed class WindowHost : HeadlessHost
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
-        // Finding and reading the fonts (fontconfig runs as a child process) and drawing the icon need no window,
-        // so they run on workers while it opens: the three are the slow parts of opening. The icon is set when it
-        // is drawn (a frame or two after the window opens), so opening never waits for it.
+        // Finding and reading the fonts (fontconfig runs as a child process), drawing the icon and the first
+        // scene's pictures need no window, so they run on workers while it opens. The icon is set when it is drawn
+        // (a frame or two after the window opens), so opening never waits for it.
         var fonts = Task.Run(() => FontLibrary.Create(options.JapaneseFont));
         _iconSvg = options.IconSvg;
         _icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
+        if (options.FirstScene is { } first) Prepare(first);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -95,7 +96,11 @@ public sealed class WindowHost : HeadlessHost
     {
         if (_scenesToPrepare.Count == 0 || LastFrameWork >= SpareFrameWork) return;
         var sceneName = _scenesToPrepare.Dequeue();
-        if (World.ActiveSceneName == sceneName) return;
+        if (World.ActiveSceneName != sceneName) Prepare(sceneName);
+    }
+
+    void Prepare(string sceneName)
+    {
         GameObject? scene;
         try
         {
