@@ -72,7 +72,7 @@ public static class DesktopApp
         using var host = settings.Headless
             ? new HeadlessHost(new JsonSceneSource())
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
-                settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg"), FirstScene: started.FirstScene));
+                settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
         var window = host as WindowHost;
         BootMarks.Mark(window is null ? "headless host made" : "window open");
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;
@@ -100,6 +100,8 @@ public static class DesktopApp
         }
         try
         {
+            // Its pictures are drawn on a worker while it is built and runs its first update.
+            window?.PrepareScene(started.FirstScene);
             host.LoadScene(started.FirstScene, started.OnFirstSceneBuilt);
         }
         catch (Exception e)

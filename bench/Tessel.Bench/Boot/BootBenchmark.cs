@@ -44,6 +44,7 @@ public sealed partial class BootBenchmark : IBenchmark
             var cold = new BootRun[Runs];
             var warm = new BootRun[Runs];
             var helloWindow = new double[Runs];
+            var helloInitWindow = new double[Runs];
             var coldWindow = new BootRun[Runs];
             for (var i = 0; i < Runs; i++)
             {
@@ -52,7 +53,9 @@ public sealed partial class BootBenchmark : IBenchmark
                 cold[i] = Boot(tessel, Data("cold" + n), script, headless: true);
                 warm[i] = Boot(tessel, Data("cold" + n), script, headless: true);
                 if (!window) continue;
-                helloWindow[i] = ChildProcess.Run(ChildProcess.Harness, [HelloApps.HelloWindowArgument]).ExitMs;
+                var (_, helloWindowMs, helloWindowOutput) = ChildProcess.RunForOutput(ChildProcess.Harness, [HelloApps.HelloWindowArgument]);
+                helloWindow[i] = helloWindowMs;
+                helloInitWindow[i] = HelloApps.InitWindowMs(helloWindowOutput);
                 coldWindow[i] = Boot(tessel, Data("window" + n), script, headless: false);
             }
 
@@ -67,9 +70,13 @@ public sealed partial class BootBenchmark : IBenchmark
             {
                 var helloWindowMedian = BenchReport.Median(helloWindow);
                 report.Line("raylib hello-window, start to exit: median", helloWindowMedian, "ms");
+                var helloInitWindowMedian = BenchReport.Median(helloInitWindow);
+                report.Line("raylib hello-window, InitWindow alone: median", helloInitWindowMedian, "ms");
                 var windowMedian = Report(report, "cold boot, window", coldWindow);
+                var gameInitWindowMedian = BenchReport.Median(coldWindow.Select(r => r.InitWindowMs ?? double.NaN).ToArray());
+                report.Line("cold boot, window, InitWindow alone: median", gameInitWindowMedian, "ms");
                 report.Goal("Cold boot in the window ÷ raylib hello-window", windowMedian, "hello-window", helloWindowMedian, "ms", 4,
-                    WhyNot(coldWindow, helloWindowMedian, 4));
+                    WindowWhyNot(coldWindow, cold, helloWindowMedian, helloInitWindowMedian, gameInitWindowMedian, 4));
             }
             else report.Note("window boot skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
             report.Note($"{Runs} runs of each, interleaved: hello, cold, warm on the cold run's folder, hello-window, cold in a window");
@@ -80,8 +87,9 @@ public sealed partial class BootBenchmark : IBenchmark
         }
     }
 
-    /// <summary>One boot: when it reached the first Title frame after the process started, and its milestones.</summary>
-    sealed record BootRun(double ToTitleMs, double ToExitMs, IReadOnlyList<(string Milestone, double AtMs)> Marks);
+    /// <summary>One boot: when it reached the first Title frame after the process started, its milestones, and in a
+    /// window how long raylib's <c>InitWindow</c> took.</summary>
+    sealed record BootRun(double ToTitleMs, double ToExitMs, IReadOnlyList<(string Milestone, double AtMs)> Marks, double? InitWindowMs);
 
     static BootRun Boot(string tessel, string data, string script, bool headless)
     {
@@ -93,8 +101,12 @@ public sealed partial class BootBenchmark : IBenchmark
         var lines = File.ReadAllLines(log).Skip(before).ToList();
         var marks = new List<(string, double)>();
         double? title = null;
+        double? initWindow = null;
         foreach (var line in lines)
         {
+            var opened = line.IndexOf(WindowHost.OpenedLogLine, StringComparison.Ordinal);
+            if (opened >= 0)
+                initWindow = double.Parse(line[(opened + WindowHost.OpenedLogLine.Length)..].Replace(" ms", "").Trim(), CultureInfo.InvariantCulture);
             if (line.Length < 23 || !DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture,
                     DateTimeStyles.None, out var at)) continue;
             var ms = (at - started).TotalMilliseconds;
@@ -107,7 +119,7 @@ public sealed partial class BootBenchmark : IBenchmark
             }
         }
         if (title is null) throw new InvalidDataException($"{log} has no line for the step after wait-scene Title");
-        return new BootRun(title.Value, exit, marks);
+        return new BootRun(title.Value, exit, marks, initWindow);
     }
 
     [GeneratedRegex(@" \(\d+ KiB\)")]
@@ -139,6 +151,30 @@ public sealed partial class BootBenchmark : IBenchmark
         }
         return steps;
     }
+
+    // What stands between the window boot and its goal, in the run's own figures: the same boot headless, what the
+    // window adds to it step by step, and how much of that is raylib opening a window at all (the anchor's own
+    // InitWindow: the X connection and the GL context, under Xvfb a software one).
+    static string WindowWhyNot(BootRun[] window, BootRun[] headless, double anchor, double anchorInitWindow, double initWindow, double limit)
+    {
+        var allowed = anchor * limit;
+        var windowMs = BenchReport.Median(window.Select(r => r.ToTitleMs).ToArray());
+        var headlessMs = BenchReport.Median(headless.Select(r => r.ToTitleMs).ToArray());
+        var left = allowed - headlessMs;
+        var headlessSteps = Steps(headless).ToDictionary(s => EndOf(s.Step), s => s.Ms);
+        var added = Steps(window)
+            .Select(s => (s.Step, Ms: s.Ms - headlessSteps.GetValueOrDefault(EndOf(s.Step).Replace("window open", "headless host made"))))
+            .OrderByDescending(s => s.Ms).Take(3)
+            .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:+0;-0} ms"));
+        return string.Create(CultureInfo.InvariantCulture,
+                   $"the goal allows {allowed:0} ms; the same boot headless takes {headlessMs:0} ms, which leaves the window ")
+               + (left > 0 ? string.Create(CultureInfo.InvariantCulture, $"{left:0} ms") : "nothing")
+               + string.Create(CultureInfo.InvariantCulture,
+                   $"; it adds {windowMs - headlessMs:0} ms, of which raylib's InitWindow alone is {initWindow:0} ms (the hello-window's own InitWindow: {anchorInitWindow:0} ms of its {anchor:0} ms); against the headless boot, step by step: ")
+               + string.Join("; ", added);
+    }
+
+    static string EndOf(string step) => step[(step.IndexOf(" → ", StringComparison.Ordinal) + 3)..];
 
     // What stands between the boot and its goal, in the run's own figures: the anchor's floor and the largest steps.
     static string WhyNot(BootRun[] runs, double anchor, double limit)

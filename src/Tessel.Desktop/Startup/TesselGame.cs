@@ -148,7 +148,7 @@ public sealed class TesselGame : IDesktopGame
     {
         _reloader?.Attach();
         // The title's pictures are drawn on workers while the launch screen waits for the boot.
-        _titleWindow?.PrepareScene(nameof(ScreenDef.Title));
+        _titleWindow?.PrepareSceneLater(nameof(ScreenDef.Title));
         _titleWindow = null;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -42,17 +43,18 @@ public sealed class WindowHost : HeadlessHost
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
-        // Finding and reading the fonts (fontconfig runs as a child process), drawing the icon and the first
-        // scene's pictures need no window, so they run on workers while it opens. The icon is set when it is drawn
-        // (a frame or two after the window opens), so opening never waits for it.
+        // Finding and reading the fonts (fontconfig runs as a child process) and drawing the icon need no window,
+        // so they run on workers while it opens. The icon is set when it is drawn (a frame or two after the window
+        // opens), so opening never waits for it.
         var fonts = Task.Run(() => FontLibrary.Create(options.JapaneseFont));
         _iconSvg = options.IconSvg;
         _icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
-        if (options.FirstScene is { } first) Prepare(first);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var opening = Stopwatch.StartNew();
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL context?)");
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"{OpenedLogLine}{opening.Elapsed.TotalMilliseconds:0.#} ms"));
         Raylib_cs.Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the program.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -72,6 +74,9 @@ public sealed class WindowHost : HeadlessHost
         _paused = false;
     }
 
+    /// <summary>What the log line saying how long raylib took to open the window starts with (the boot bench reads it).</summary>
+    public const string OpenedLogLine = "Window opened: InitWindow took ";
+
     /// <summary>The fonts texts are measured and drawn with.</summary>
     public FontLibrary Fonts { get; }
 
@@ -82,12 +87,18 @@ public sealed class WindowHost : HeadlessHost
     public TextureCache Textures => _textures;
 
     /// <summary>
-    /// Readies what the first frame of <paramref name="sceneName"/> will need, for a scene that opens later (the
-    /// title, while the launch screen waits for the boot): in the first frame with time to spare, its file is read
-    /// and bound (a step its loading would take anyway) and its SVG pictures are queued on the picture worker, so
-    /// that first frame only uploads them. A scene that cannot be read is left for its loading to report.
+    /// Readies what the first frame of <paramref name="sceneName"/> will need: its file is read and bound (a step its
+    /// loading takes anyway) and its SVG pictures are queued on the picture worker, so that first frame only uploads
+    /// them. Called just before loading a scene, the worker draws while the scene is built and updated. A scene that
+    /// cannot be read is left for its loading to report.
     /// </summary>
-    public void PrepareScene(string sceneName) => _scenesToPrepare.Enqueue(sceneName);
+    public void PrepareScene(string sceneName) => Prepare(sceneName);
+
+    /// <summary>
+    /// <see cref="PrepareScene"/> for a scene that opens later (the title, while the launch screen waits for the
+    /// boot), done in the first frame with time to spare, so the frames before it are not held up.
+    /// </summary>
+    public void PrepareSceneLater(string sceneName) => _scenesToPrepare.Enqueue(sceneName);
 
     /// <summary>A frame whose own work took less than this has time to spare before the display's next refresh.</summary>
     static readonly TimeSpan SpareFrameWork = TimeSpan.FromSeconds(FrameSeconds / 2);

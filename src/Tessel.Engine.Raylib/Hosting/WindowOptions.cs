@@ -6,13 +6,10 @@ namespace Tessel.Engine.Raylib;
 /// <param name="JapaneseFont">A font file chosen by the user, or null to ask fontconfig.</param>
 /// <param name="Language">"ja" or "en": whose font texts without their own font use.</param>
 /// <param name="IconSvg">An SVG drawn as the window's icon, or null for none.</param>
-/// <param name="FirstScene">The scene the window will show first, or null: its pictures are drawn on the picture
-/// worker while the window opens.</param>
 public sealed record WindowOptions(
     int Width = 540,
     int Height = 960,
     string? JapaneseFont = null,
     string Language = "ja",
     string? IconSvg = null,
-    string Title = "Tessel",
-    string? FirstScene = null);
+    string Title = "Tessel");

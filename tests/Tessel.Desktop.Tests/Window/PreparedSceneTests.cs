@@ -13,26 +13,31 @@ public sealed class PreparedSceneTests
 {
     const string BrokenError = "Picture 'Textures/Broken' (";
 
+    enum Preparing { Not, JustBeforeLoading, Ahead }
+
     [WindowFact]
-    public void A_prepared_scene_draws_its_first_frame_without_rasterising_and_looks_the_same()
+    public void A_prepared_scene_looks_the_same_and_prepared_ahead_its_first_frame_rasterises_nothing()
     {
         using var content = PictureContent();
-        var plain = FirstFrame(content, prepare: false);
-        var prepared = FirstFrame(content, prepare: true);
-
+        var plain = FirstFrame(content, Preparing.Not);
         Assert.True(plain.Rasterised >= 2, $"the unprepared first frame rasterised {plain.Rasterised} pictures");
-        Assert.Equal(0, prepared.Rasterised);
-        Assert.True(prepared.Pixels.SequenceEqual(plain.Pixels), "the prepared first frame differs from the unprepared one");
-        Assert.Equal(plain.Errors, prepared.Errors);
-        Assert.Single(prepared.Errors, e => e.StartsWith(BrokenError, StringComparison.Ordinal) && e.Contains("not a readable SVG"));
+        Assert.Single(plain.Errors, e => e.StartsWith(BrokenError, StringComparison.Ordinal) && e.Contains("not a readable SVG"));
+
+        foreach (var how in new[] { Preparing.JustBeforeLoading, Preparing.Ahead })
+        {
+            var prepared = FirstFrame(content, how);
+            if (how == Preparing.Ahead) Assert.Equal(0, prepared.Rasterised);
+            Assert.True(prepared.Pixels.SequenceEqual(plain.Pixels), $"prepared {how}, the first frame differs from the unprepared one");
+            Assert.Equal(plain.Errors, prepared.Errors);
+        }
     }
 
     [WindowFact]
     public void A_window_resized_after_preparing_gets_its_pictures_at_the_new_size()
     {
         using var content = PictureContent();
-        var resized = FirstFrame(content, prepare: true, resizeTo: (700, 500));
-        var plain = FirstFrame(content, prepare: false, resizeTo: (700, 500));
+        var resized = FirstFrame(content, Preparing.Ahead, resizeTo: (700, 500));
+        var plain = FirstFrame(content, Preparing.Not, resizeTo: (700, 500));
 
         Assert.Equal(plain.Rasterised, resized.Rasterised);
         Assert.True(resized.Pixels.SequenceEqual(plain.Pixels), "the pictures prepared for the old size were shown");
@@ -40,9 +45,9 @@ public sealed class PreparedSceneTests
 
     sealed record Frame(int Rasterised, byte[] Pixels, List<string> Errors);
 
-    /// <summary>The first frame of the "Pictures" scene in a new window, opened from an empty scene; with
-    /// <paramref name="prepare"/>, the empty scene's frames prepare it first.</summary>
-    static Frame FirstFrame(TempFolder content, bool prepare, (int W, int H)? resizeTo = null)
+    /// <summary>The first frame of the "Pictures" scene in a new window, opened from an empty scene whose frames
+    /// prepare it first (<see cref="Preparing.Ahead"/>), or prepared as it is loaded, or not at all.</summary>
+    static Frame FirstFrame(TempFolder content, Preparing how, (int W, int H)? resizeTo = null)
     {
         var errors = new List<string>();
         using var log = Debug.AddSink((level, text) => { if (level == Debug.Level.Error) errors.Add(text); });
@@ -52,9 +57,9 @@ public sealed class PreparedSceneTests
         {
             using var host = new WindowHost(new JsonSceneSource(), new WindowOptions(540, 960, Language: "en"));
             host.LoadScene("Empty");
-            if (prepare)
+            if (how == Preparing.Ahead)
             {
-                host.PrepareScene("Pictures");
+                host.PrepareSceneLater("Pictures");
                 host.RunFrames(2);
                 Assert.True(host.RunUntil(() => host.Textures.Preparing == 0, maxSeconds: 10), "the pictures were never drawn");
             }
@@ -64,8 +69,9 @@ public sealed class PreparedSceneTests
                 Assert.True(host.RunUntil(() => Screen.width == w && Screen.height == h, maxSeconds: 5), "the window kept its size");
             }
             var before = host.Textures.SvgRasterizations;
+            if (how == Preparing.JustBeforeLoading) host.PrepareScene("Pictures");
             host.LoadScene("Pictures");
-            var file = content[$"first-{(prepare ? "prepared" : "plain")}.png"];
+            var file = content[$"first-{how}.png"];
             Assert.True(host.Screenshot(file));
             var rasterised = host.Textures.SvgRasterizations - before;
             using var bitmap = SKBitmap.Decode(file);
