@@ -11,7 +11,9 @@ namespace Tessel.Bench.Boot;
 /// (the same folder again: saves present, only the version file fetched) headless, beside a .NET hello-world; and
 /// cold in a window (under xvfb-run without a display), beside a raylib hello-window. The first Title frame is read
 /// from the game's own log: the line of the script step after <c>wait-scene Title</c>, written right after that
-/// frame. The boot's milestones in the same log (<c>[boot] …</c>) show where the time goes.
+/// frame. The boot's milestones in the same log (<c>[boot] …</c>) show where the time goes; in a window the log also
+/// says how long raylib's <c>InitWindow</c> took, which the hello-window measures for itself, so the verdict can tell
+/// what any window costs from what the game adds.
 /// </summary>
 public sealed partial class BootBenchmark : IBenchmark
 {
