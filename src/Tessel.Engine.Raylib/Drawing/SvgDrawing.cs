@@ -1,5 +1,3 @@
-using Svg.Skia;
-
 namespace Tessel.Engine.Raylib;
 
 /// <summary>
@@ -26,7 +24,7 @@ internal sealed class SvgDrawing
     public int Height { get; }
 
     /// <summary>The read picture, kept by the sprite so a resize re-rasterises without reading the file again.</summary>
-    public SKSvg? Svg { get; private set; }
+    public SvgPicture? Svg { get; private set; }
 
     /// <summary>Straight-alpha RGBA pixels of <see cref="Width"/> × <see cref="Height"/>.</summary>
     public byte[]? Pixels { get; private set; }
@@ -43,8 +41,8 @@ internal sealed class SvgDrawing
         if (Interlocked.CompareExchange(ref _state, Running, Queued) != Queued) return;
         try
         {
-            Svg = TextureCache.ReadSvg(File);
-            Pixels = TextureCache.Rasterize(Svg.Picture!, Width, Height);
+            Svg = SvgPicture.Read(File);
+            Pixels = TextureCache.Rasterize(Svg.Picture, Width, Height);
         }
         catch (Exception e)
         {

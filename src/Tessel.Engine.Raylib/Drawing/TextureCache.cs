@@ -1,6 +1,5 @@
 using Raylib_cs;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Tessel.Engine.Raylib;
 
@@ -14,10 +13,6 @@ public sealed unsafe class TextureCache : IDisposable
 {
     /// <summary>Largest side an SVG raster may have; larger requests are scaled down to it.</summary>
     const int MaxRasterSide = 4096;
-
-    // The SVG reader keeps shared tables it fills as it meets new elements, so one SVG is read at a time in the
-    // whole process; drawing a read picture needs no lock.
-    static readonly Lock SvgReading = new();
 
     readonly List<SpriteTexture> _owned = new();
     readonly List<(Sprite Sprite, SpriteTexture Handle)> _drawing = new();
@@ -98,23 +93,6 @@ public sealed unsafe class TextureCache : IDisposable
 
     internal static string Unreadable(Exception e) => $"it is not a readable SVG ({e.Message})";
 
-    /// <summary>Reads an SVG file into a picture; throws when it cannot be read or holds no drawing. Any thread.</summary>
-    internal static SKSvg ReadSvg(string file)
-    {
-        var svg = new SKSvg();
-        try
-        {
-            lock (SvgReading)
-                if (svg.Load(file) is null) throw new InvalidDataException("no drawing in it");
-            return svg;
-        }
-        catch
-        {
-            svg.Dispose();
-            throw;
-        }
-    }
-
     static void LoadPng(Sprite sprite, SpriteTexture handle)
     {
         if (!File.Exists(sprite.FilePath))
@@ -158,7 +136,7 @@ public sealed unsafe class TextureCache : IDisposable
         {
             try
             {
-                handle.Svg = ReadSvg(sprite.FilePath);
+                handle.Svg = SvgPicture.Read(sprite.FilePath);
             }
             catch (Exception e)
             {
@@ -166,7 +144,7 @@ public sealed unsafe class TextureCache : IDisposable
                 return;
             }
         }
-        Upload(handle, Rasterize(handle.Svg.Picture!, w, h), w, h);
+        Upload(handle, Rasterize(handle.Svg.Picture, w, h), w, h);
     }
 
     void Upload(SpriteTexture handle, byte[] pixels, int w, int h)

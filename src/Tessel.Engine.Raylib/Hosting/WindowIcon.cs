@@ -14,8 +14,8 @@ internal static unsafe class WindowIcon
     {
         try
         {
-            using var svg = TextureCache.ReadSvg(svgFile);
-            return ((byte[]?)TextureCache.Rasterize(svg.Picture!, Size, Size), (string?)null);
+            using var svg = SvgPicture.Read(svgFile);
+            return ((byte[]?)TextureCache.Rasterize(svg.Picture, Size, Size), (string?)null);
         }
         catch (Exception e)
         {
