@@ -28,12 +28,7 @@ internal static class PicturePack
                 unreadable.Add($"{file}: {e.Message}");
                 continue;
             }
-            if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(pack)) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            var temporary = $"{target}.{Guid.NewGuid():N}.tmp";
-            File.WriteAllBytes(temporary, pack);
-            File.Move(temporary, target, overwrite: true);
-            written.Add(target);
+            if (OutputFile.WriteIfChanged(target, pack)) written.Add(target);
         }
         return unreadable;
     }
