@@ -168,11 +168,14 @@ public sealed partial class BootBenchmark : IBenchmark
             .Select(s => (s.Step, Ms: s.Ms - headlessSteps.GetValueOrDefault(EndOf(s.Step).Replace("window open", "headless host made"))))
             .OrderByDescending(s => s.Ms).Take(3)
             .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:+0;-0} ms"));
+        var adds = windowMs - headlessMs;
         return string.Create(CultureInfo.InvariantCulture,
                    $"the goal allows {allowed:0} ms; the same boot headless takes {headlessMs:0} ms, which leaves the window ")
                + (left > 0 ? string.Create(CultureInfo.InvariantCulture, $"{left:0} ms") : "nothing")
+               + string.Create(CultureInfo.InvariantCulture, $"; it adds {adds:0} ms, ")
+               + (adds <= initWindow ? "no more than" : "of which")
                + string.Create(CultureInfo.InvariantCulture,
-                   $"; it adds {windowMs - headlessMs:0} ms, of which raylib's InitWindow alone is {initWindow:0} ms (the hello-window's own InitWindow: {anchorInitWindow:0} ms of its {anchor:0} ms); against the headless boot, step by step: ")
+                   $" raylib's InitWindow alone takes {initWindow:0} ms (the hello-window's own InitWindow: {anchorInitWindow:0} ms of its {anchor:0} ms); against the headless boot, step by step: ")
                + string.Join("; ", added);
     }
 
