@@ -101,6 +101,8 @@ public static class DesktopApp
         }
         try
         {
+            // Its pictures are drawn on a worker while it is built and runs its first update.
+            window?.PrepareScene(started.FirstScene);
             host.LoadScene(started.FirstScene, started.OnFirstSceneBuilt);
         }
         catch (Exception e)

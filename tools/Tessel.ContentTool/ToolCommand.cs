@@ -3,7 +3,7 @@ using Tessel.Engine;
 
 namespace Tessel.ContentTool;
 
-/// <summary>The command line of tessel-content: check, pack, synth, solve and provision.</summary>
+/// <summary>The command line of tessel-content: check, pack, synth, pictures, solve and provision.</summary>
 internal static class ToolCommand
 {
     public const string Usage =
@@ -18,6 +18,9 @@ internal static class ToolCommand
         "  tessel-content synth [--content DIR] [--out DIR]\n" +
         "      renders every *.synth.json under DIR into a WAV at the same place under the output folder\n" +
         "      (defaults: --content content, --out build/sounds)\n" +
+        "  tessel-content pictures [--content DIR] [--out DIR]\n" +
+        "      packs every *.svg under DIR into a ready picture (NAME.svg.skp) at the same place under the output folder,\n" +
+        "      which the window reads instead of the SVG text while it matches (defaults: --content content, --out build/pictures)\n" +
         Solve.SolveCommand.Usage + "\n" +
         "  tessel-content provision --out FILE [--force]\n" +
         "      writes a Data.bytes with fresh keys; an existing file only gains the values it lacks,\n" +
@@ -34,6 +37,7 @@ internal static class ToolCommand
                 "check" => Check(options),
                 "pack" => Pack(options),
                 "synth" => Synth(options),
+                "pictures" => Pictures(options),
                 "provision" => Provision(options),
                 "solve" => RunSolve(options),
                 Solve.StageSolveJobs.ChildCommand => Solve.StageSolveJobs.RunChild(options),
@@ -115,6 +119,19 @@ internal static class ToolCommand
             return 1;
         }
         Debug.Log($"tessel-content: sounds of {content} are in {output} ({written.Count} written, the rest unchanged)");
+        return 0;
+    }
+
+    static int Pictures(ToolOptions options)
+    {
+        options.AllowOnly("--content", "--out");
+        var content = options.Get("--content") ?? "content";
+        var output = options.Get("--out") ?? Path.Combine("build", "pictures");
+        var written = new List<string>();
+        var unreadable = PicturePack.Run(content, output, written);
+        // Not a failure of the build: the game reads such a picture as text and logs what is wrong with it.
+        foreach (var problem in unreadable) Debug.LogWarning($"not packed, the game will read it as text: {problem}");
+        Debug.Log($"tessel-content: pictures of {content} are in {output} ({written.Count} written, {unreadable.Count} unreadable, the rest unchanged)");
         return 0;
     }
 

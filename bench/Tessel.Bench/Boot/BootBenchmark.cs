@@ -15,6 +15,8 @@ namespace Tessel.Bench.Boot;
 /// game's own log: its last milestone (or, from a build without it, the line of the script step after
 /// <c>wait-scene Title</c>, written right after that frame). The boot's milestones in the same log
 /// (<c>[boot] …</c>) show where the time goes, and what the JIT compiler had done by each.
+/// In a window the log also says how long raylib's <c>InitWindow</c> took, which the hello-window measures for
+/// itself, so the verdict can tell what any window costs from what the game adds.
 /// </summary>
 public sealed partial class BootBenchmark : IBenchmark
 {
@@ -55,6 +57,7 @@ public sealed partial class BootBenchmark : IBenchmark
             var coldInstalled = new BootRun[Runs];
             var warmInstalled = new BootRun[Runs];
             var helloWindow = new double[Runs];
+            var helloInitWindow = new double[Runs];
             var coldWindow = new BootRun[Runs];
             for (var i = 0; i < Runs; i++)
             {
@@ -68,7 +71,9 @@ public sealed partial class BootBenchmark : IBenchmark
                     warmInstalled[i] = Boot(installed, Data("installed" + n), script, headless: true);
                 }
                 if (!window) continue;
-                helloWindow[i] = ChildProcess.Run(ChildProcess.Harness, [HelloApps.HelloWindowArgument]).ExitMs;
+                var (_, helloWindowMs, helloWindowOutput) = ChildProcess.RunForOutput(ChildProcess.Harness, [HelloApps.HelloWindowArgument]);
+                helloWindow[i] = helloWindowMs;
+                helloInitWindow[i] = HelloApps.InitWindowMs(helloWindowOutput);
                 coldWindow[i] = Boot(tessel, Data("window" + n), script, headless: false);
             }
 
@@ -95,9 +100,13 @@ public sealed partial class BootBenchmark : IBenchmark
             {
                 var helloWindowMedian = BenchReport.Median(helloWindow);
                 report.Line("raylib hello-window, start to exit: median", helloWindowMedian, "ms");
+                var helloInitWindowMedian = BenchReport.Median(helloInitWindow);
+                report.Line("raylib hello-window, InitWindow alone: median", helloInitWindowMedian, "ms");
                 var windowMedian = Report(report, "cold boot, window", coldWindow);
+                var gameInitWindowMedian = BenchReport.Median(coldWindow.Select(r => r.InitWindowMs ?? double.NaN).ToArray());
+                report.Line("cold boot, window, InitWindow alone: median", gameInitWindowMedian, "ms");
                 report.Goal("Cold boot in the window ÷ raylib hello-window", windowMedian, "hello-window", helloWindowMedian, "ms", 4,
-                    WhyNot(coldWindow, helloWindowMedian, 4));
+                    WindowWhyNot(coldWindow, cold, helloWindowMedian, helloInitWindowMedian, gameInitWindowMedian, 4));
             }
             else report.Note("window boot skipped: no display; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
             report.Note($"{Runs} runs of each, interleaved: hello, cold, warm on the cold run's folder, the same two installed, hello-window, cold in a window");
@@ -115,10 +124,10 @@ public sealed partial class BootBenchmark : IBenchmark
     sealed record JitSoFar(int Methods, double AllMs, double MainMs);
 
     /// <summary>One boot: when it reached the first Title frame after the process started, its milestones, what the
-    /// JIT compiler had done by then (null from a build that does not say), and when the bundled content server,
-    /// started on a worker, said it was serving.</summary>
+    /// JIT compiler had done by then (null from a build that does not say), when the bundled content server, started
+    /// on a worker, said it was serving, and in a window how long raylib's <c>InitWindow</c> took.</summary>
     sealed record BootRun(double ToTitleMs, double ToExitMs, IReadOnlyList<(string Milestone, double AtMs)> Marks, JitSoFar? JitAtTitle,
-        double? ServerUpMs);
+        double? ServerUpMs, double? InitWindowMs);
 
     static BootRun Boot(string tessel, string data, string script, bool headless)
     {
@@ -132,9 +141,13 @@ public sealed partial class BootBenchmark : IBenchmark
         double? title = null;
         double? serverUp = null;
         JitSoFar? jit = null;
+        double? initWindow = null;
         foreach (var line in lines)
         {
             if (title is not null) break;
+            var opened = line.IndexOf(WindowHost.OpenedLogLine, StringComparison.Ordinal);
+            if (opened >= 0)
+                initWindow = double.Parse(line[(opened + WindowHost.OpenedLogLine.Length)..].Replace(" ms", "").Trim(), CultureInfo.InvariantCulture);
             if (line.Length < 23 || !DateTime.TryParseExact(line[..23], "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture,
                     DateTimeStyles.None, out var at)) continue;
             var ms = (at - started).TotalMilliseconds;
@@ -160,7 +173,7 @@ public sealed partial class BootBenchmark : IBenchmark
             }
         }
         if (title is null) throw new InvalidDataException($"{log} has no line for the first Title frame");
-        return new BootRun(title.Value, exit, marks, jit, serverUp);
+        return new BootRun(title.Value, exit, marks, jit, serverUp, initWindow);
     }
 
     // The content server's line once it has started.
@@ -216,6 +229,33 @@ public sealed partial class BootBenchmark : IBenchmark
         }
         return steps;
     }
+
+    // What stands between the window boot and its goal, in the run's own figures: the same boot headless, what the
+    // window adds to it step by step, and how much of that is raylib opening a window at all (the anchor's own
+    // InitWindow: the X connection and the GL context, under Xvfb a software one).
+    static string WindowWhyNot(BootRun[] window, BootRun[] headless, double anchor, double anchorInitWindow, double initWindow, double limit)
+    {
+        var allowed = anchor * limit;
+        var windowMs = BenchReport.Median(window.Select(r => r.ToTitleMs).ToArray());
+        var headlessMs = BenchReport.Median(headless.Select(r => r.ToTitleMs).ToArray());
+        var left = allowed - headlessMs;
+        var headlessSteps = Steps(headless).ToDictionary(s => EndOf(s.Step), s => s.Ms);
+        var added = Steps(window)
+            .Select(s => (s.Step, Ms: s.Ms - headlessSteps.GetValueOrDefault(EndOf(s.Step).Replace("window open", "headless host made"))))
+            .OrderByDescending(s => s.Ms).Take(3)
+            .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Ms:+0;-0} ms"));
+        var adds = windowMs - headlessMs;
+        return string.Create(CultureInfo.InvariantCulture,
+                   $"the goal allows {allowed:0} ms; the same boot headless takes {headlessMs:0} ms, which leaves the window ")
+               + (left > 0 ? string.Create(CultureInfo.InvariantCulture, $"{left:0} ms") : "nothing")
+               + string.Create(CultureInfo.InvariantCulture, $"; it adds {adds:0} ms, ")
+               + (adds <= initWindow ? "no more than" : "of which")
+               + string.Create(CultureInfo.InvariantCulture,
+                   $" raylib's InitWindow alone takes {initWindow:0} ms (the hello-window's own InitWindow: {anchorInitWindow:0} ms of its {anchor:0} ms); against the headless boot, step by step: ")
+               + string.Join("; ", added);
+    }
+
+    static string EndOf(string step) => step[(step.IndexOf(" → ", StringComparison.Ordinal) + 3)..];
 
     // What stands between the boot and its goal, in the run's own figures: the anchor's floor, the time the main
     // thread spent compiling, and the largest steps.

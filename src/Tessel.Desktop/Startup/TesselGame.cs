@@ -22,6 +22,7 @@ public sealed class TesselGame : IDesktopGame
     Task<ContentServerHost>? _serverStarting;
     Task<Listening?>? _listening;
     StageReloader? _reloader;
+    WindowHost? _titleWindow;
 
     /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
     public StageReloader? Reloader => _reloader;
@@ -70,7 +71,12 @@ public sealed class TesselGame : IDesktopGame
         AttributionSettings.ApiKey = settings.Get("attributionKey") ?? "";
         // Texts that name no font of their own are drawn in the face of the language the player is in now, which
         // the language popup can change after the start.
-        if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
+        if (context.Host is WindowHost window)
+        {
+            LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
+            // The boot ends on the title unless a stage was asked for.
+            if (settings.Stage is null) _titleWindow = window;
+        }
         if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
         ServerSettings.UseServer((settings.ContentServer ?? BundledServer()).ToString());
         BootMarks.Mark("content server listening");
@@ -184,7 +190,13 @@ public sealed class TesselGame : IDesktopGame
         throw new SettingsException($"masterRequestTimeout must be a positive number of seconds, not '{text}'");
     }
 
-    public void OnFirstSceneBuilt() => _reloader?.Attach();
+    public void OnFirstSceneBuilt()
+    {
+        _reloader?.Attach();
+        // The title's pictures are drawn on workers while the launch screen waits for the boot.
+        _titleWindow?.PrepareSceneLater(nameof(ScreenDef.Title));
+        _titleWindow = null;
+    }
 
     public void Dispose()
     {

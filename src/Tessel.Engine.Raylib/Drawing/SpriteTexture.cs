@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Svg.Skia;
 
 namespace Tessel.Engine.Raylib;
 
@@ -17,7 +16,10 @@ internal sealed class SpriteTexture : IDisposable
     /// <summary>True when loading failed; the failure was logged once and the sprite draws as nothing.</summary>
     public bool Failed;
 
-    public SKSvg? Svg;
+    public SvgPicture? Svg;
+
+    /// <summary>The SVG queued on the picture worker (<see cref="TextureCache.Prepare"/>), until it is uploaded.</summary>
+    public SvgDrawing? Drawing;
 
     /// <summary>The pixel size an SVG was last rasterised at.</summary>
     public int RasterWidth, RasterHeight;

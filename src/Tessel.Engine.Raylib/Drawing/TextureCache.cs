@@ -1,13 +1,13 @@
 using Raylib_cs;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Tessel.Engine.Raylib;
 
 /// <summary>
 /// Textures of sprites for one window. A PNG is loaded once. An SVG is rasterised at its natural size times the
 /// canvas scale (times the display's pixel density), so it is crisp at any window size; the raster is kept for that
-/// size and made again when the window is resized.
+/// size and made again when the window is resized. An SVG named ahead of its first frame (<see cref="Prepare"/>) is
+/// parsed and rasterised on a worker, so the frame that first shows it only uploads its pixels.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -15,6 +15,8 @@ public sealed unsafe class TextureCache : IDisposable
     const int MaxRasterSide = 4096;
 
     readonly List<SpriteTexture> _owned = new();
+    readonly List<(Sprite Sprite, SpriteTexture Handle)> _drawing = new();
+    Task _worker = Task.CompletedTask;
 
     /// <summary>How many SVG rasterisations have run (a resize shows up here; steady frames must not).</summary>
     public int SvgRasterizations { get; private set; }
@@ -25,15 +27,71 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (sprite.BackendHandle is not SpriteTexture handle || handle.Owner != this)
         {
-            handle = new SpriteTexture(this);
-            sprite.BackendHandle = handle;
-            _owned.Add(handle);
+            handle = Adopt(sprite);
             if (!sprite.IsSvg) LoadPng(sprite, handle);
         }
+        if (handle.Drawing is { } drawing) TakeDrawing(sprite, handle, drawing);
         if (!handle.Failed && sprite.IsSvg) RasterizeIfResized(sprite, handle);
         texture = handle.Texture;
         return !handle.Failed && texture.Id != 0;
     }
+
+    SpriteTexture Adopt(Sprite sprite)
+    {
+        var handle = new SpriteTexture(this);
+        sprite.BackendHandle = handle;
+        _owned.Add(handle);
+        return handle;
+    }
+
+    /// <summary>
+    /// Queues an SVG sprite to be read and rasterised on the picture worker at the size the canvas would show it
+    /// now, for a screen about to open. A PNG, or a sprite this window already holds, is left alone. The pixels are
+    /// uploaded by <see cref="UploadDrawn"/> or by the first frame that draws the sprite, whichever comes first.
+    /// </summary>
+    public void Prepare(Sprite sprite)
+    {
+        if (!sprite.IsSvg || sprite.BackendHandle is SpriteTexture { } held && held.Owner == this) return;
+        var handle = Adopt(sprite);
+        var (w, h) = RasterSize(sprite);
+        var drawing = new SvgDrawing(sprite.FilePath, w, h);
+        handle.Drawing = drawing;
+        _drawing.Add((sprite, handle));
+        // One picture at a time, in the order asked: the worker never crowds out the game's own work on the pool.
+        _worker = _worker.ContinueWith(_ => drawing.Run(), TaskScheduler.Default);
+    }
+
+    /// <summary>How many prepared sprites are not uploaded yet.</summary>
+    public int Preparing => _drawing.Count;
+
+    /// <summary>Uploads the SVGs the worker has finished (main thread; the window calls it every frame).</summary>
+    public void UploadDrawn()
+    {
+        for (var i = _drawing.Count - 1; i >= 0; i--)
+        {
+            var (sprite, handle) = _drawing[i];
+            if (handle.Drawing is { IsDone: true } drawing) TakeDrawing(sprite, handle, drawing);
+        }
+    }
+
+    // Keeps the worker's picture and uploads its pixels, waiting if the worker is on it now; one the worker has not
+    // reached yet is dropped, and the caller's own rasterising draws it.
+    void TakeDrawing(Sprite sprite, SpriteTexture handle, SvgDrawing drawing)
+    {
+        handle.Drawing = null;
+        _drawing.Remove((sprite, handle));
+        if (drawing.TryDrop()) return;
+        drawing.Wait();
+        if (drawing.Problem is not null)
+        {
+            Fail(sprite, handle, drawing.Problem);
+            return;
+        }
+        handle.Svg = drawing.Svg;
+        Upload(handle, drawing.Pixels!, drawing.Width, drawing.Height);
+    }
+
+    internal static string Unreadable(Exception e) => $"it is not a readable SVG ({e.Message})";
 
     static void LoadPng(Sprite sprite, SpriteTexture handle)
     {
@@ -55,7 +113,8 @@ public sealed unsafe class TextureCache : IDisposable
         handle.Texture = texture;
     }
 
-    void RasterizeIfResized(Sprite sprite, SpriteTexture handle)
+    /// <summary>The pixel size an SVG sprite is drawn at on the canvas as it is now.</summary>
+    static (int Width, int Height) RasterSize(Sprite sprite)
     {
         var scale = Screen.CanvasScale;
         var w = Math.Max(1, (int)MathF.Round(sprite.Width * scale));
@@ -66,21 +125,30 @@ public sealed unsafe class TextureCache : IDisposable
             w = Math.Max(1, (int)(w * shrink));
             h = Math.Max(1, (int)(h * shrink));
         }
+        return (w, h);
+    }
+
+    void RasterizeIfResized(Sprite sprite, SpriteTexture handle)
+    {
+        var (w, h) = RasterSize(sprite);
         if (handle.Texture.Id != 0 && handle.RasterWidth == w && handle.RasterHeight == h) return;
         if (handle.Svg is null)
         {
             try
             {
-                handle.Svg = new SKSvg();
-                if (handle.Svg.Load(sprite.FilePath) is null) throw new InvalidDataException("no drawing in it");
+                handle.Svg = SvgPicture.Read(sprite.FilePath);
             }
             catch (Exception e)
             {
-                Fail(sprite, handle, $"it is not a readable SVG ({e.Message})");
+                Fail(sprite, handle, Unreadable(e));
                 return;
             }
         }
-        var pixels = Rasterize(handle.Svg.Picture!, w, h);
+        Upload(handle, Rasterize(handle.Svg.Picture, w, h), w, h);
+    }
+
+    void Upload(SpriteTexture handle, byte[] pixels, int w, int h)
+    {
         if (handle.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(handle.Texture);
         fixed (byte* p = pixels)
         {
@@ -124,10 +192,18 @@ public sealed unsafe class TextureCache : IDisposable
     internal void Release(SpriteTexture handle)
     {
         if (!_owned.Remove(handle)) return;
+        Forget(handle);
+        _drawing.RemoveAll(d => d.Handle == handle);
+    }
+
+    void Forget(SpriteTexture handle)
+    {
         if (handle.Texture.Id != 0 && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(handle.Texture);
         handle.Texture = default;
         handle.Svg?.Dispose();
         handle.Svg = null;
+        handle.Drawing?.Discard();
+        handle.Drawing = null;
     }
 
     /// <summary>How many sprite textures this window holds now.</summary>
@@ -135,12 +211,8 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var h in _owned)
-        {
-            if (h.Texture.Id != 0 && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadTexture(h.Texture);
-            h.Texture = default;
-            h.Svg?.Dispose();
-        }
+        foreach (var h in _owned) Forget(h);
         _owned.Clear();
+        _drawing.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -35,23 +36,29 @@ public sealed class WindowHost : HeadlessHost
     bool _screenshotWritten;
     readonly List<ScreenCaptureRequest> _captures = new();
     bool _disposed;
+    readonly string? _iconSvg;
+    Task<(byte[]? Pixels, string? Problem)>? _icon;
+    readonly Queue<string> _scenesToPrepare = new();
 
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         // Finding and reading the fonts (fontconfig runs as a child process) and drawing the icon need no window,
-        // so they run on workers while it opens: the three are the slow parts of opening.
+        // so they run on workers while it opens. The icon is set when it is drawn (a frame or two after the window
+        // opens), so opening never waits for it.
         var fonts = Task.Run(() => FontLibrary.Create(options.JapaneseFont));
-        var icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
+        _iconSvg = options.IconSvg;
+        _icon = options.IconSvg is null ? null : WindowIcon.Draw(options.IconSvg);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var opening = Stopwatch.StartNew();
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL context?)");
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"{OpenedLogLine}{opening.Elapsed.TotalMilliseconds:0.#} ms"));
         Raylib_cs.Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the program.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(160, 160);
-        if (icon is not null) WindowIcon.Set(options.IconSvg!, icon);
         UpdateScreenSize();
 
         Fonts = fonts.GetAwaiter().GetResult();
@@ -67,6 +74,9 @@ public sealed class WindowHost : HeadlessHost
         _paused = false;
     }
 
+    /// <summary>What the log line saying how long raylib took to open the window starts with (the boot bench reads it).</summary>
+    public const string OpenedLogLine = "Window opened: InitWindow took ";
+
     /// <summary>The fonts texts are measured and drawn with.</summary>
     public FontLibrary Fonts { get; }
 
@@ -75,6 +85,49 @@ public sealed class WindowHost : HeadlessHost
 
     /// <summary>The sprite textures of this window.</summary>
     public TextureCache Textures => _textures;
+
+    /// <summary>
+    /// Readies what the first frame of <paramref name="sceneName"/> will need: its file is read and bound (a step its
+    /// loading takes anyway) and its SVG pictures are queued on the picture worker, so that first frame only uploads
+    /// them. Called just before loading a scene, the worker draws while the scene is built and updated. A scene that
+    /// cannot be read is left for its loading to report.
+    /// </summary>
+    public void PrepareScene(string sceneName) => Prepare(sceneName);
+
+    /// <summary>
+    /// <see cref="PrepareScene"/> for a scene that opens later (the title, while the launch screen waits for the
+    /// boot), done in the first frame with time to spare, so the frames before it are not held up.
+    /// </summary>
+    public void PrepareSceneLater(string sceneName) => _scenesToPrepare.Enqueue(sceneName);
+
+    /// <summary>A frame whose own work took less than this has time to spare before the display's next refresh.</summary>
+    static readonly TimeSpan SpareFrameWork = TimeSpan.FromSeconds(FrameSeconds / 2);
+
+    void PrepareSceneInSpareTime()
+    {
+        if (_scenesToPrepare.Count == 0 || LastFrameWork >= SpareFrameWork) return;
+        var sceneName = _scenesToPrepare.Dequeue();
+        if (World.ActiveSceneName != sceneName) Prepare(sceneName);
+    }
+
+    void Prepare(string sceneName)
+    {
+        GameObject? scene;
+        try
+        {
+            World.SceneSource?.Prepare(sceneName);
+            scene = Resources.LoadScene(sceneName);
+        }
+        catch (Exception)
+        {
+            return;
+        }
+        if (scene is null) return;
+        var held = new AssetReferences();
+        held.AddTree(scene);
+        foreach (var asset in held.Found)
+            if (asset is Sprite sprite) _textures.Prepare(sprite);
+    }
 
     /// <summary>Main-thread time of the last frame's own work: input, the world's update, the draw list and handing
     /// it to the GPU, without the wait for the display's next refresh.</summary>
@@ -91,6 +144,12 @@ public sealed class WindowHost : HeadlessHost
     {
         if (_disposed) throw new ObjectDisposedException(nameof(WindowHost));
         _frameStartedAt = Stopwatch.GetTimestamp();
+        if (_icon is { IsCompleted: true })
+        {
+            WindowIcon.Set(_iconSvg!, _icon);
+            _icon = null;
+        }
+        _textures.UploadDrawn();
         HandleWindowEvents();
         ReadInput();
         var now = _clock.Elapsed.TotalSeconds;
@@ -122,6 +181,8 @@ public sealed class WindowHost : HeadlessHost
         Rlgl.DrawRenderBatchActive();
         LastFrameWork = Stopwatch.GetElapsedTime(_frameStartedAt);
         LastPaintWork = Stopwatch.GetElapsedTime(paintStartedAt);
+        // Work done here is taken from the wait for the next refresh.
+        PrepareSceneInSpareTime();
         Raylib_cs.Raylib.EndDrawing();
     }
 

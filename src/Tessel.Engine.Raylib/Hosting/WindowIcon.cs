@@ -1,10 +1,10 @@
 using Raylib_cs;
-using Svg.Skia;
 
 namespace Tessel.Engine.Raylib;
 
 /// <summary>Gives the window its icon, drawn from an SVG so one file serves every size. Drawing it (the first use of
-/// the SVG renderer in a run) needs no window, so it runs on a worker while the window opens.</summary>
+/// the SVG renderer in a run, which loads and warms it) needs no window, so it runs on a worker, and the window takes
+/// the icon in the first frame after it is drawn rather than waiting for it to open.</summary>
 internal static unsafe class WindowIcon
 {
     const int Size = 64;
@@ -14,9 +14,8 @@ internal static unsafe class WindowIcon
     {
         try
         {
-            using var svg = new SKSvg();
-            if (svg.Load(svgFile) is not { } picture) return (null, "no drawing in it");
-            return ((byte[]?)TextureCache.Rasterize(picture, Size, Size), (string?)null);
+            using var svg = SvgPicture.Read(svgFile);
+            return ((byte[]?)TextureCache.Rasterize(svg.Picture, Size, Size), (string?)null);
         }
         catch (Exception e)
         {

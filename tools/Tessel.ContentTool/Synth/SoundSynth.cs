@@ -26,12 +26,7 @@ internal static class SoundSynth
             {
                 var patch = SoundPatchReader.Read(file);
                 var bytes = WaveFile.Encode(Synthesizer.Render(patch), patch.SampleRate);
-                if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes)) continue;
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                var temporary = $"{target}.{Guid.NewGuid():N}.tmp";
-                File.WriteAllBytes(temporary, bytes);
-                File.Move(temporary, target, overwrite: true);
-                written.Add(target);
+                if (OutputFile.WriteIfChanged(target, bytes)) written.Add(target);
             }
             catch (InvalidDataException e)
             {
