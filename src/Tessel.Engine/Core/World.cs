@@ -16,6 +16,10 @@ public sealed class World
 
     readonly List<GameObject> _roots = new();
     readonly List<SceneComponent?> _enabled = new();
+    // The enabled components whose type has an Update, and those with a LateUpdate, in the order they were enabled:
+    // most components have neither, and a frame need not visit them twice to call empty methods.
+    readonly List<SceneComponent?> _updating = new();
+    readonly List<SceneComponent?> _lateUpdating = new();
     readonly List<SceneComponent> _startQueue = new();
     readonly List<(EngineObject target, double at)> _pendingDestroys = new();
     readonly List<PendingLoad> _pendingLoads = new();
@@ -152,10 +156,11 @@ public sealed class World
 
     void RunUpdates(bool late)
     {
-        var count = _enabled.Count;
+        var list = late ? _lateUpdating : _updating;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _enabled[i];
+            var c = list[i];
             if (c is null || !c.Started || c.IsDestroyed) continue;
             try
             {
@@ -169,7 +174,15 @@ public sealed class World
     {
         if (!_enabledDirty) return;
         _enabled.RemoveAll(static c => c is null);
+        _updating.RemoveAll(static c => c is null);
+        _lateUpdating.RemoveAll(static c => c is null);
         _enabledDirty = false;
+    }
+
+    static void NullOut(List<SceneComponent?> list, SceneComponent sc)
+    {
+        var i = list.IndexOf(sc);
+        if (i >= 0) list[i] = null;
     }
 
     static void Guard(SceneComponent c, Action<SceneComponent> call)
@@ -240,6 +253,9 @@ public sealed class World
         if (sc.InEnabledList || sc.IsDestroyed) return;
         sc.InEnabledList = true;
         _enabled.Add(sc);
+        var calls = FrameCalls.Of(sc.GetType());
+        if (calls.Update) _updating.Add(sc);
+        if (calls.LateUpdate) _lateUpdating.Add(sc);
         if (!sc.Started && !sc.InStartQueue)
         {
             sc.InStartQueue = true;
@@ -254,6 +270,9 @@ public sealed class World
         sc.InEnabledList = false;
         var i = _enabled.IndexOf(sc);
         if (i >= 0) { _enabled[i] = null; _enabledDirty = true; }
+        var calls = FrameCalls.Of(sc.GetType());
+        if (calls.Update) NullOut(_updating, sc);
+        if (calls.LateUpdate) NullOut(_lateUpdating, sc);
         Guard(sc, static c => c.OnDisable());
     }
 
