@@ -26,6 +26,12 @@ public static class MasterFile
     /// <summary>Validates a master document's JSON text. Throws <see cref="MasterFileException"/>.</summary>
     public static MasterDocument Parse(string json, string fileName) => MasterJsonReader.Parse(json, fileName);
 
+    /// <summary>
+    /// Reads a master document's JSON text in one pass into <paramref name="sink"/>, with the checks of
+    /// <see cref="Parse"/> and no document built. Throws <see cref="MasterFileException"/> once the whole text is read.
+    /// </summary>
+    public static void Read(string json, string fileName, IMasterTableSink sink) => MasterJsonReader.Read(json, fileName, sink);
+
     /// <summary>The unscrambled JSON text of the archive's first entry. Throws <see cref="MasterFileException"/>.</summary>
     public static string Unpack(byte[] archive, byte mask, string fileName)
     {

@@ -6,13 +6,18 @@ namespace Tessel;
 
 /// <summary>
 /// Reads the master document: a root object whose "gameMaster" member holds one member per table, each an array of
-/// column names, column type texts and then rows. Everything is checked before anything is returned, so a bad file
+/// column names, column type texts and then rows. Everything is checked before the read ends: a document is returned
+/// only when all of it passed, and a sink that wrote as it went undoes its work when the read throws, so a bad file
 /// never costs a table that is already in the database.
 /// </summary>
 /// <remarks>
-/// The text is read once with a forward-only reader and no tree is built: rows turn straight into values. The
+/// The text is read once with a forward-only reader and no tree is built: each value goes to a sink as the reader
+/// meets it (<see cref="IMasterTableSink"/>), which builds a document or binds it straight into the database. The
 /// verdict is given only once the whole text has been read, so a syntax fault anywhere wins over a shape fault, and
-/// of two root "gameMaster" members the last one counts, as they would for a parsed tree.
+/// of two root "gameMaster" members the last one counts, as they would for a parsed tree. Within a table, a fault of
+/// its shape (a row that is no array or of the wrong width, a null value) is told at once, and a fault of its rules
+/// (a column name, a type text, a value that does not fit its column) at the table's end, so the order of the
+/// messages is that of reading the table first and checking it after.
 /// </remarks>
 internal static class MasterJsonReader
 {
@@ -22,11 +27,20 @@ internal static class MasterJsonReader
 
     public static MasterDocument Parse(string json, string fileName)
     {
-        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        var builder = new MasterDocumentBuilder();
+        Read(json, fileName, builder);
+        return builder.Document;
+    }
+
+    /// <summary>Reads the whole text into <paramref name="sink"/>; throws <see cref="MasterFileException"/> once it is read, for the first fault.</summary>
+    public static void Read(string json, string fileName, IMasterTableSink sink)
+    {
+        // Counted first: a buffer of the largest possible size would be three times the text, touched for nothing.
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(json));
         try
         {
             var reader = new Utf8JsonReader(buffer.AsSpan(0, Encoding.UTF8.GetBytes(json, buffer)));
-            MasterDocument? document = null;
+            var seen = false;
             MasterFileException? fault = null;
             var rootIsObject = false;
             try
@@ -37,10 +51,11 @@ internal static class MasterJsonReader
                     if (!rootIsObject || reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName ||
                         !reader.ValueTextEquals(RootMemberUtf8)) continue;
                     reader.Read();
-                    (document, fault) = (null, null);
+                    (seen, fault) = (true, null);
+                    sink.Begin();
                     try
                     {
-                        document = ReadMaster(ref reader, fileName);
+                        ReadMaster(ref reader, fileName, sink);
                     }
                     catch (MasterFileException e)
                     {
@@ -59,7 +74,7 @@ internal static class MasterJsonReader
                 throw new MasterFileException($"{fileName}: not a JSON document ({e.Message})", e);
             }
             if (fault != null) throw fault;
-            return document ?? throw new MasterFileException($"{fileName}: no \"{RootMember}\" object");
+            if (!seen) throw new MasterFileException($"{fileName}: no \"{RootMember}\" object");
         }
         finally
         {
@@ -67,16 +82,10 @@ internal static class MasterJsonReader
         }
     }
 
-    static MasterDocument ReadMaster(ref Utf8JsonReader reader, string fileName)
+    static void ReadMaster(ref Utf8JsonReader reader, string fileName, IMasterTableSink sink)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
             throw new MasterFileException($"{fileName}: \"{RootMember}\" is not an object");
-        return ReadTables(ref reader, fileName);
-    }
-
-    static MasterDocument ReadTables(ref Utf8JsonReader reader, string fileName)
-    {
-        var tables = new List<MasterTable>();
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -87,20 +96,21 @@ internal static class MasterJsonReader
             if (!names.Add(name))
                 throw new MasterFileException($"{fileName}: table \"{name}\" appears twice");
             reader.Read();
-            var table = ReadTable(ref reader, name, fileName);
-            var problem = MasterTableRules.Check(table);
-            if (problem != null) throw new MasterFileException($"{fileName}: {problem}");
-            tables.Add(table);
+            ReadTable(ref reader, name, fileName, sink);
         }
-        return new MasterDocument(tables);
     }
 
-    static MasterTable ReadTable(ref Utf8JsonReader reader, string name, string fileName)
+    static void ReadTable(ref Utf8JsonReader reader, string name, string fileName, IMasterTableSink sink)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
             throw new MasterFileException($"{fileName}: table \"{name}\" is not an array");
         reader.Read();
-        if (reader.TokenType == JsonTokenType.EndArray) return new MasterTable(name, [], [], []);
+        if (reader.TokenType == JsonTokenType.EndArray)
+        {
+            sink.Table(name, [], []);
+            sink.EndTable();
+            return;
+        }
 
         // A table of one element lacks its type texts, whatever that element holds: that is said first.
         var columnNames = ReadTexts(ref reader, out var namesProblem);
@@ -112,35 +122,40 @@ internal static class MasterJsonReader
         if (typesProblem != null) throw new MasterFileException($"{fileName}: table \"{name}\", type texts: {typesProblem}");
         if (columnNames.Count == 0) throw new MasterFileException($"{fileName}: table \"{name}\" has no columns");
 
-        var rows = new List<IReadOnlyList<MasterValue>>();
-        var texts = new MasterTextCache();
-        var values = new List<MasterValue>(columnNames.Count);
+        // A rule fault is held until the table is read (a fault of its shape further on is told first); from it on
+        // nothing more goes to the sink.
+        var ruleProblem = MasterTableRules.CheckColumns(name, columnNames, columnTypes);
+        if (ruleProblem == null) sink.Table(name, columnNames, columnTypes);
         for (var i = 1; reader.Read() && reader.TokenType != JsonTokenType.EndArray; i++)
         {
             // Messages are only built for a fault: a large table would otherwise make one text per value.
             string Where() => $"{fileName}: table \"{name}\", row {i}";
             if (reader.TokenType != JsonTokenType.StartArray)
                 throw new MasterFileException($"{Where()} is not an array");
-            values.Clear();
+            var count = 0;
             string? problem = null;
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            for (; reader.Read() && reader.TokenType != JsonTokenType.EndArray; count++)
             {
-                if (ReadValue(ref reader, texts) is { } read) values.Add(read);
-                else
+                if (!ReadCell(ref reader, out var cell))
                 {
-                    if (problem == null && values.Count < columnNames.Count)
-                        problem = $"column \"{columnNames[values.Count]}\": {Problem(ref reader)}";
+                    if (problem == null && count < columnNames.Count)
+                        problem = $"column \"{columnNames[count]}\": {Problem(ref reader)}";
                     if (reader.TokenType is JsonTokenType.StartArray or JsonTokenType.StartObject) reader.Skip();
-                    values.Add(default);
+                }
+                else if (ruleProblem == null && problem == null && count < columnNames.Count)
+                {
+                    if (MasterTableRules.CanBind(columnTypes[count], cell)) sink.Value(count, cell);
+                    else ruleProblem = MasterTableRules.DoesNotFit(name, i - 1, columnNames[count], columnTypes[count], cell.TextForm());
                 }
             }
             // The count is told before a bad value, as the whole row is looked at first.
-            if (values.Count != columnNames.Count)
-                throw new MasterFileException($"{Where()}: {values.Count} values for {columnNames.Count} columns");
+            if (count != columnNames.Count)
+                throw new MasterFileException($"{Where()}: {count} values for {columnNames.Count} columns");
             if (problem != null) throw new MasterFileException($"{Where()}, {problem}");
-            rows.Add(values.ToArray());
+            if (ruleProblem == null) sink.EndRow();
         }
-        return new MasterTable(name, columnNames, columnTypes, rows);
+        if (ruleProblem != null) throw new MasterFileException($"{fileName}: {ruleProblem}");
+        sink.EndTable();
     }
 
     // The texts of an array; the first fault (not an array, not a text) in problem instead, with the element skipped.
@@ -166,25 +181,34 @@ internal static class MasterJsonReader
         return texts;
     }
 
-    /// <summary>The value under the reader, or null when it is not one a master row may hold.</summary>
-    static MasterValue? ReadValue(ref Utf8JsonReader reader, MasterTextCache texts)
+    /// <summary>The value under the reader; false when it is not one a master row may hold.</summary>
+    static bool ReadCell(ref Utf8JsonReader reader, out MasterCell cell)
     {
+        cell = default;
         switch (reader.TokenType)
         {
             case JsonTokenType.String:
-                return MasterValue.Text(reader.ValueIsEscaped ? reader.GetString()! : texts.Get(reader.ValueSpan));
+                // A text with escapes (a quote, a line break) is rare enough to be written out anew.
+                cell = MasterCell.Text(reader.ValueIsEscaped ? Encoding.UTF8.GetBytes(reader.GetString()!) : reader.ValueSpan);
+                return true;
             case JsonTokenType.True:
-                return MasterValue.Boolean(true);
+                cell = MasterCell.Boolean(true);
+                return true;
             case JsonTokenType.False:
-                return MasterValue.Boolean(false);
+                cell = MasterCell.Boolean(false);
+                return true;
             case JsonTokenType.Number:
                 // An integral JSON number is already written the way its decimal text form is, except for "-0".
                 if (reader.TryGetInt64(out var integer))
-                    return integer == 0 ? MasterValue.Integer(0) : new MasterValue(MasterValueKind.Integer, texts.Get(reader.ValueSpan));
-                if (reader.TryGetDouble(out var real) && double.IsFinite(real)) return MasterValue.Real(real);
-                return null;
+                {
+                    cell = MasterCell.Number(integer, reader.ValueSpan);
+                    return true;
+                }
+                if (!reader.TryGetDouble(out var real) || !double.IsFinite(real)) return false;
+                cell = MasterCell.RealNumber(real);
+                return true;
             default:
-                return null;
+                return false;
         }
     }
 

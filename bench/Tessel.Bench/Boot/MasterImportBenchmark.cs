@@ -8,16 +8,19 @@ using Tessel.Engine;
 namespace Tessel.Bench.Boot;
 
 /// <summary>
-/// Master import: a stage file of many command rows parsed by the game's parser — the whole document checked, the
-/// column lists built on workers while frames run, the tables replaced in one transaction through the access layer,
-/// and the token rotation that write schedules for the next frame — beside a plain bulk insert of the same rows
-/// into the same encrypted database (one prepared statement, one transaction). The database part alone (the
-/// replace and its rotation, from lists already built) is timed too, so the parser's share can be told from the
-/// access layer's. Sizes from 5,000 to 500,000 rows show whether the cost grows with the rows and no faster.
+/// Master import: a stage file of many command rows through the game's parser — read in one pass, every value
+/// checked and bound straight into the insert, the tables replaced in one transaction through the access layer, the
+/// connection closed (its log copied back into the file), and the token rotation that write schedules for the next
+/// frame — beside a plain bulk insert of the same rows into the same encrypted database (one prepared statement,
+/// one transaction) and into an unencrypted file. The reading alone (the reader and every check, nothing written)
+/// is timed too, so the parser's share can be told from the database's, and the unencrypted insert shows what the
+/// cipher costs. Sizes from 5,000 to 500,000 rows show whether the cost grows with the rows and no faster.
 /// </summary>
 public sealed class MasterImportBenchmark : IBenchmark
 {
     const int Rows = 50_000;
+    const double RatioGoal = 1.25;
+    const double RowsPerSecondGoal = 300_000;
     static readonly (int Rows, int Runs)[] Sizes = [(5_000, 7), (Rows, 5), (200_000, 3), (500_000, 3)];
 
     public string Name => "master-import";
@@ -34,8 +37,9 @@ public sealed class MasterImportBenchmark : IBenchmark
         try
         {
             ProvisionedData.WriteFresh(folder);
-            report.Note("every figure is the median of interleaved runs; the import and the database part include the token rotation");
-            foreach (var (rows, runs) in Sizes) Measure(report, rows, runs);
+            report.Note("every figure is the median of interleaved runs; the import includes the close of its connection and the token rotation of the next frame, as a player pays them");
+            var measured = Sizes.Select(size => Measure(report, size.Rows, size.Runs, Path.Combine(folder, "unencrypted.sqlite"))).ToList();
+            Linearity(report, measured);
         }
         finally
         {
@@ -44,45 +48,90 @@ public sealed class MasterImportBenchmark : IBenchmark
         }
     }
 
-    static void Measure(BenchReport report, int rows, int runs)
+    static (int Rows, double Import, double Insert, double Rotation) Measure(BenchReport report, int rows, int runs, string unencryptedPath)
     {
         var table = StageTable(rows);
         var json = Encoding.UTF8.GetString(MasterJson(table));
-        var content = new TableContent(table.Name, KvParseManager.CreateColumnAttributeList(table),
-            KvParseManager.CreateColumnNameList(table), KvParseManager.CreateFieldDataList(table));
         Import(json);
-        Replace(content);
-        BulkInsert(table);
+        Read(json);
+        BulkInsert(table, AbstractDAO.Define.DatabasePath, encrypted: true);
+        BulkInsert(table, unencryptedPath, encrypted: false);
         var imports = new double[runs];
-        var replaces = new double[runs];
+        var rotations = new double[runs];
+        var reads = new double[runs];
         var inserts = new double[runs];
+        var unencrypted = new double[runs];
         for (var i = 0; i < runs; i++)
         {
-            imports[i] = Import(json);
-            replaces[i] = Replace(content);
-            inserts[i] = BulkInsert(table);
+            (imports[i], rotations[i]) = Import(json);
+            reads[i] = Read(json);
+            inserts[i] = BulkInsert(table, AbstractDAO.Define.DatabasePath, encrypted: true);
+            unencrypted[i] = BulkInsert(table, unencryptedPath, encrypted: false);
         }
         var import = BenchReport.Median(imports);
-        var replace = BenchReport.Median(replaces);
+        var rotation = BenchReport.Median(rotations);
+        var read = BenchReport.Median(reads);
         var insert = BenchReport.Median(inserts);
+        var plain = BenchReport.Median(unencrypted);
+        var size = rows.ToString("N0", CultureInfo.InvariantCulture);
         if (rows == Rows)
         {
             report.Note($"document: {rows} rows of \"stage\", {json.Length / 1024} KiB of JSON");
             report.Line("master import: median", import, "ms");
-            report.Line("master import: rows per second (target >= 300,000)", rows / (import / 1000), "rows/s");
+            report.Line($"master import: rows per second (target >= {RowsPerSecondGoal.ToString("N0", CultureInfo.InvariantCulture)})", rows / (import / 1000), "rows/s");
             report.Line("plain bulk insert: median", insert, "ms");
             report.Line("plain bulk insert: rows per second", rows / (insert / 1000), "rows/s");
-            report.Ratio("master import time against the plain bulk insert (target <= 1.25)", import, insert);
-            report.Goal($"Master import of {rows} rows ÷ the plain bulk insert of the same rows", import, "plain bulk insert", insert, "ms", 1.25,
-                "the import's database part and the rows per size are in the master-import section below");
+            report.Ratio($"master import time against the plain bulk insert (target <= {RatioGoal})", import, insert);
         }
-        var size = rows.ToString("N0", CultureInfo.InvariantCulture);
+        if (rows == Rows || rows == 200_000)
+        {
+            report.Goal($"Master import of {size} rows ÷ the plain bulk insert of the same rows", import, "plain bulk insert", insert, "ms", RatioGoal,
+                $"reading the file alone takes {read.ToString("0.#", CultureInfo.InvariantCulture)} ms of it; the rows per size are in the master-import section below");
+        }
+        if (rows == Rows) RateGoal(report, rows, import, insert, plain, rotation);
         report.Line($"{size} rows: master import", import, "ms");
         report.Line($"{size} rows: master import, microseconds per row", import * 1000 / rows, "us");
-        report.Line($"{size} rows: database part (replace and rotation)", replace, "ms");
+        report.Line($"{size} rows: of the import, the token rotation of the next frame", rotation, "ms");
+        report.Line($"{size} rows: reading and checking alone (nothing written)", read, "ms");
         report.Line($"{size} rows: plain bulk insert", insert, "ms");
+        report.Line($"{size} rows: plain bulk insert, unencrypted file", plain, "ms");
         report.Ratio($"{size} rows: master import against the plain bulk insert", import, insert);
-        report.Ratio($"{size} rows: database part against the plain bulk insert", replace, insert);
+        report.Ratio($"{size} rows: plain bulk insert, encrypted against unencrypted (the cipher)", insert, plain);
+        return (rows, import, insert, rotation);
+    }
+
+    // The rate is the ratio's goal seen from the clock: when the bulk insert itself is below it, the import cannot
+    // reach it, and what the bulk insert pays beyond the unencrypted file is the cipher's page encryption.
+    static void RateGoal(BenchReport report, int rows, double import, double insert, double plain, double rotation)
+    {
+        string Rate(double ms) => (rows / (ms / 1000)).ToString("N0", CultureInfo.InvariantCulture) + " rows/s";
+        var met = rows / (import / 1000) >= RowsPerSecondGoal;
+        report.Goal($"Master import of {rows.ToString("N0", CultureInfo.InvariantCulture)} rows, rows per second", Rate(import),
+            $"≥ {RowsPerSecondGoal.ToString("N0", CultureInfo.InvariantCulture)} rows/s", met,
+            $"the plain bulk insert of the same rows into the same encrypted file runs at {Rate(insert)} and into an unencrypted file at " +
+            $"{Rate(plain)}: the cipher's page encryption takes {((insert - plain) / insert).ToString("P0", CultureInfo.InvariantCulture)} of the insert, " +
+            $"and the import is {(import / insert).ToString("0.00", CultureInfo.InvariantCulture)} × the insert, " +
+            $"{rotation.ToString("0.#", CultureInfo.InvariantCulture)} ms of it the token rotation the insert does not pay");
+    }
+
+    // Linear: the time per row of the larger files stays within the ratio goal of the 50,000-row file's. The
+    // smallest file is shown beside them with its fixed costs named (the open, key and commit the bulk insert pays
+    // too, and the token rotation it does not).
+    static void Linearity(BenchReport report, List<(int Rows, double Import, double Insert, double Rotation)> measured)
+    {
+        var basis = measured.Single(m => m.Rows == Rows);
+        var perRow = basis.Import / basis.Rows;
+        var largest = measured.Where(m => m.Rows > Rows).MaxBy(m => m.Import / m.Rows / perRow);
+        var growth = largest.Import / largest.Rows / perRow;
+        var smallest = measured[0];
+        string Ms(double ms) => ms.ToString("0.#", CultureInfo.InvariantCulture);
+        var shown = string.Join(" → ", measured.Select(m => (m.Import * 1000 / m.Rows).ToString("0.00", CultureInfo.InvariantCulture)));
+        report.Ratio("time per row, the worst larger file against 50,000 rows (target <= 1.25)", growth * perRow, perRow);
+        report.Goal("Master import, microseconds per row from 5,000 to 500,000 rows", $"{shown} µs per row",
+            $"linear: per row within {RatioGoal} × of 50,000 rows' at 200,000 and 500,000", growth <= RatioGoal,
+            $"{largest.Rows.ToString("N0", CultureInfo.InvariantCulture)} rows take {growth.ToString("0.00", CultureInfo.InvariantCulture)} × the time per row of 50,000");
+        report.Note($"the {smallest.Rows.ToString("N0", CultureInfo.InvariantCulture)}-row file carries fixed costs on few rows: its import takes " +
+                    $"{Ms(smallest.Import)} ms against the insert's {Ms(smallest.Insert)} ms, of which {Ms(smallest.Rotation)} ms are the token rotation the insert does not pay");
     }
 
     /// <summary>A stage table of <paramref name="count"/> command rows shaped like real ones.</summary>
@@ -109,8 +158,8 @@ public sealed class MasterImportBenchmark : IBenchmark
         return Encoding.UTF8.GetBytes(MasterFile.Unpack(archive, 0x5A, "stage.json"));
     }
 
-    /// <summary>Milliseconds from handing the text to the parser until it reports the table written.</summary>
-    static double Import(string json)
+    /// <summary>Milliseconds from handing the text to the parser until the table is written and the token rotated, and of them the rotation's.</summary>
+    static (double Total, double Rotation) Import(string json)
     {
         using var host = new HeadlessHost();
         var manager = new GameObject("KvDataManager").AddComponent<KvDataManager>();
@@ -129,21 +178,16 @@ public sealed class MasterImportBenchmark : IBenchmark
         }
         if (failure is not null) throw new InvalidOperationException(failure);
         // The rotation the write scheduled runs on the next frame: a player pays it with the import.
+        var written = clock.Elapsed.TotalMilliseconds;
         host.Step();
-        return clock.Elapsed.TotalMilliseconds;
+        return (clock.Elapsed.TotalMilliseconds, clock.Elapsed.TotalMilliseconds - written);
     }
 
-    /// <summary>Milliseconds for the access layer alone: the replace of the already built lists, and the rotation it schedules.</summary>
-    static double Replace(TableContent content)
+    /// <summary>Milliseconds for reading the text alone: the reader with every check of its tables, nothing written.</summary>
+    static double Read(string json)
     {
-        using var host = new HeadlessHost();
-        var manager = new GameObject("KvDataManager").AddComponent<KvDataManager>();
-        manager.InitPlayerDAO();
-        host.Step();
-        var dao = manager.GetBaseDAO(content.Name);
         var clock = Stopwatch.StartNew();
-        if (dao.ReplaceTables([content]) != AbstractDAO.Define.SQLITE_OK) throw new InvalidOperationException("the tables were not replaced");
-        host.Step();
+        MasterFile.Read(json, "stage.json", new DiscardingSink());
         return clock.Elapsed.TotalMilliseconds;
     }
 
@@ -153,11 +197,12 @@ public sealed class MasterImportBenchmark : IBenchmark
     }
 
     /// <summary>The same rows with raw SQLite calls: drop, create, one prepared insert in one transaction.</summary>
-    static double BulkInsert(MasterTable table)
+    static double BulkInsert(MasterTable table, string path, bool encrypted)
     {
         var clock = Stopwatch.StartNew();
-        Check(raw.sqlite3_open(AbstractDAO.Define.DatabasePath, out var db));
-        Check(raw.sqlite3_key(db, Encoding.UTF8.GetBytes(KeyValueSaveUtility.GetDBKey())));
+        Check(raw.sqlite3_open(path, out var db));
+        // The unencrypted file keeps its log the way the game's file does, so only the cipher differs.
+        Check(encrypted ? raw.sqlite3_key(db, Encoding.UTF8.GetBytes(KeyValueSaveUtility.GetDBKey())) : raw.sqlite3_exec(db, "PRAGMA journal_mode=WAL;"));
         Check(raw.sqlite3_exec(db, "DROP TABLE IF EXISTS bulk_stage;"));
         var columns = string.Join(", ", table.ColumnNames.Select((n, i) => n + " " + table.ColumnTypes[i]));
         Check(raw.sqlite3_exec(db, $"CREATE TABLE bulk_stage ({columns});"));

@@ -38,21 +38,17 @@ public sealed class LintErrorView
     /// <summary>Builds the canvas, hidden, in the current world; it lives across scene loads.</summary>
     public static LintErrorView Create()
     {
-        var root = new GameObject(CanvasName);
-        Stretch(root.transform, Vector2.Zero);
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        EngineObject.DontDestroyOnLoad(root);
-
-        var backdrop = Child(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var root = UiBuilder.Overlay(CanvasName, SortingOrder);
+        var backdrop = UiBuilder.Fill(root, "Backdrop");
         backdrop.AddComponent<Image>().color = Backdrop;
-        var card = Child(root, "Card", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(600, 900));
+        var card = UiBuilder.Centered(root, "Card", new Vector2(0, 40), new Vector2(600, 900));
         var cardImage = card.AddComponent<Image>();
         cardImage.color = Card;
         cardImage.raycastTarget = false;
-        var title = Label(card, "Title", new Vector2(0, 400), new Vector2(560, 70), 34, Alarm);
-        var body = Label(card, "Errors", new Vector2(0, -20), new Vector2(560, 740), 22, Ink);
+        var title = UiBuilder.Label(card, "Title", new Vector2(0, 400), new Vector2(560, 70), 34, Alarm);
+        var body = UiBuilder.Label(card, "Errors", new Vector2(0, -20), new Vector2(560, 740), 22, Ink);
         body.alignment = TextAnchor.UpperLeft;
-        var hint = Label(card, "Hint", new Vector2(0, -420), new Vector2(560, 40), 20, Ink);
+        var hint = UiBuilder.Label(card, "Hint", new Vector2(0, -420), new Vector2(560, 40), 20, Ink);
         hint.text = "Tap to play the last version that linted. Save again to re-check.";
         var view = new LintErrorView(root, title, body);
         // The whole canvas takes the tap, so nothing underneath is touched by accident while the errors show.
@@ -75,34 +71,5 @@ public sealed class LintErrorView
     public void Hide()
     {
         if (!_root.IsDestroyed) _root.SetActive(false);
-    }
-
-    static void Stretch(RectTransform t, Vector2 size)
-    {
-        t.anchorMin = Vector2.Zero;
-        t.anchorMax = Vector2.One;
-        t.sizeDelta = size;
-    }
-
-    static GameObject Child(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, worldPositionStays: false);
-        var t = go.transform;
-        t.anchorMin = anchorMin;
-        t.anchorMax = anchorMax;
-        t.anchoredPosition = position;
-        t.sizeDelta = size;
-        return go;
-    }
-
-    static Text Label(GameObject parent, string name, Vector2 position, Vector2 size, int fontSize, Color color)
-    {
-        var text = Child(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, size).AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.color = color;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        return text;
     }
 }

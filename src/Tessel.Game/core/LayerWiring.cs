@@ -35,6 +35,8 @@ internal static class LayerWiring
         DataHooks.ShowLoading = BootPopups.ShowLoading;
         DataHooks.HideLoading = BootPopups.HideLoading;
         DataHooks.NeedsCaches = () => GM.I is { HasMasterCashe: false };
+        // The launch screen runs the boot (and the in-app reboot's) and ends it by opening the title.
+        DataHooks.IsBooting = () => World.HasCurrent && EngineObject.FindObjectOfType<LaunchScreen>() is not null;
         DataHooks.FinishBoot = FinishBoot;
 
         PopupMenu.OpenHintsOfStage = () => HintButtonView.OpenForStageOnScreen();
@@ -54,10 +56,9 @@ internal static class LayerWiring
         if (manager is null) yield break;
         manager.Init();
         BootMarks.Mark("caches and services built");
-        var passed = (bool?)null;
-        AntiTamper.Check(ok => passed = ok);
-        while (passed is null) yield return null;
-        if (passed == false)
+        var passed = false;
+        yield return AntiTamper.WaitForCheck(ok => passed = ok);
+        if (!passed)
         {
             Debug.LogError("The anti-tamper check failed; the boot stops here");
             yield break;

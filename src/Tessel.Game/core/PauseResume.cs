@@ -97,10 +97,9 @@ public sealed class PauseResume
             yield break;
         }
 
-        var passed = (bool?)null;
-        AntiTamper.Check(ok => passed = ok);
-        while (passed is null) yield return null;
-        if (passed == false)
+        var passed = false;
+        yield return AntiTamper.WaitForCheck(ok => passed = ok);
+        if (!passed)
         {
             Debug.LogError("The anti-tamper check failed on resume");
             yield break;

@@ -26,6 +26,10 @@ public static class DataHooks
     /// <summary>Whether the caches and services still have to be built (a game manager runs and has not built them).</summary>
     public static Func<bool> NeedsCaches { get; set; } = () => false;
 
+    /// <summary>Whether a boot (or the in-app reboot) is running: from the launch screen's start until it opens the
+    /// title. Asking makes no manager.</summary>
+    public static Func<bool> IsBooting { get; set; } = () => false;
+
     /// <summary>The end of the boot after the chain: builds the caches and services, checks the install, marks the
     /// game initialised.</summary>
     public static Func<IEnumerator> FinishBoot { get; set; } = Nothing;

@@ -65,12 +65,20 @@ public partial class KvDataManager : KvSingletonBehaviour<KvDataManager>
         return gameObject.AddComponent<PlayerDAO>();
     }
 
-    /// <summary>Creates the token entries of the key-value store when they are missing.</summary>
-    public void DBMisuseValidate()
+    // The frame's database connections leave their write-ahead log in place; while the game is away (paused,
+    // closed, or its world ended) the file should stand whole on its own, so the log goes back into it after the
+    // saves of that frame.
+    protected override void OnApplicationPause(bool pauseStatus)
     {
-        if (!KeyValueSave.HasKey(AbstractDAO.Define.DB_HASH_TAG)) KeyValueSave.SetString(AbstractDAO.Define.DB_HASH_TAG, "");
-        if (!KeyValueSave.HasKey(AbstractDAO.Define.DB_MISUSE_TAG)) KeyValueSave.SetInt(AbstractDAO.Define.DB_MISUSE_TAG, 0);
+        if (pauseStatus) AbstractDAO.CopyLogBackWhenTheFrameEnds();
     }
+
+    protected override void OnApplicationQuit() => AbstractDAO.CopyLogBackWhenTheFrameEnds();
+
+    protected override void OnDestroy() => AbstractDAO.CopyLogBackWhenTheFrameEnds();
+
+    /// <summary>Creates the token entries of the key-value store when they are missing.</summary>
+    public void DBMisuseValidate() => FileTokenStore.AddMissingEntries();
 
     /// <summary>Reads the first row whose id is <paramref name="id"/>; null (logged) when there is none or it does not convert.</summary>
     public void GetEntityData<T>(string id, out T? entity, string tableName) where T : KvEntityMaster

@@ -11,10 +11,10 @@ namespace Tessel;
 /// <summary>
 /// Turns a downloaded master file into database tables, and reads the time server's answer. A master file is
 /// self-describing (names, type texts, rows per table), so every table it carries is dropped, created again and
-/// filled. The whole document is checked before the first table is dropped — its shape, and that it touches only
-/// master tables and matches what the game reads of them — and its tables are replaced in one transaction, so a
-/// broken file costs nothing that is already in the database. The reading, checking and list building of a file run on
-/// a worker in one piece while the main thread keeps drawing frames; every database call stays on the main thread.
+/// filled. The file is read and written in one pass inside one transaction, each value bound as it is read; the
+/// rules — its shape, that it touches only master tables and matches what the game reads of them — are checked as
+/// it goes, and any fault rolls the whole file back, so a broken file costs nothing that is already in the
+/// database. Every database call stays on the main thread.
 /// </summary>
 public class KvParseManager : SceneComponent
 {
@@ -68,29 +68,28 @@ public class KvParseManager : SceneComponent
     {
         var kind = KvDataManagerModel.FileKindOf(Type);
         var fileName = kind is { } k ? MasterServerFile.FileName(k) : Type.ToString();
-        (List<TableContent>? Contents, string? Problem) built = (null, null);
-        string? problem = null;
-        // Reading, checking and building the lists is one piece of worker work: a file costs one hand-over, not
-        // one per table and list.
-        yield return OnWorker(() => BuildTables(ReadForImport(ReceivedDataText, fileName, kind)), b => built = b, e => problem = e);
-        if (built.Contents is null)
+        if (Import(ReceivedDataText, fileName, kind) is { } problem)
         {
-            Fail(onFailed, built.Problem is { } tableProblem ? $"{fileName}: {tableProblem}" : problem ?? $"{fileName}: could not be read");
-            yield break;
-        }
-        if (WriteTables(built.Contents) is { } writeProblem)
-        {
-            Fail(onFailed, $"{fileName}: {writeProblem}");
+            Fail(onFailed, problem);
             yield break;
         }
         onComplete?.Invoke(Type);
     }
 
-    static MasterDocument ReadForImport(string json, string fileName, MasterFileKind? kind)
+    // The file read and its tables written in one pass and one transaction on the main thread (see
+    // MasterTableImport): reading the text costs a fraction of writing it, and a table of values built first on a
+    // worker cost more than the worker saved. Null once every table is replaced; else the reason, with none changed.
+    string? Import(string json, string fileName, MasterFileKind? kind)
     {
-        var document = MasterFile.Parse(json, fileName);
-        var problem = MasterImportRules.Check(document, kind);
-        return problem is null ? document : throw new MasterFileException($"{fileName}: {problem}");
+        if (DAOFor("") is not { } dao) return $"{fileName}: there is no database to write the tables to; none was changed";
+        try
+        {
+            return MasterTableImport.Run(dao, json, fileName, kind);
+        }
+        catch (Exception e)
+        {
+            return Reason(e);
+        }
     }
 
     static void Fail(Action<string>? onFailed, string reason)

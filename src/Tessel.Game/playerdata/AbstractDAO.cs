@@ -88,6 +88,9 @@ public abstract class AbstractDAO : SceneComponent
     /// <summary>Closes the connection the operations of this frame share, for work that needs the file closed.</summary>
     public static void CloseSharedConnection() => DatabaseConnection.CloseShared();
 
+    /// <summary>Copies the write-ahead log back into the file once this frame ends (see <see cref="DatabaseConnection.CopyLogBackWhenTheFrameEnds"/>).</summary>
+    public static void CopyLogBackWhenTheFrameEnds() => DatabaseConnection.CopyLogBackWhenTheFrameEnds();
+
     // ------------------------------------------------------------------ file token
 
     /// <summary>Checks the file token (see <see cref="FileToken.Validate"/>); writes to the token table are not checked.</summary>
@@ -133,9 +136,6 @@ public abstract class AbstractDAO : SceneComponent
     /// <summary>The create statement of a table (see <see cref="SqlStatements.Create"/>).</summary>
     protected static string CreateStatement(string table, List<string> names, List<string> attributes) =>
         SqlStatements.Create(table, names, attributes);
-
-    /// <summary>An identifier in double quotes (its own quotes doubled), never read as a keyword.</summary>
-    protected static string Quoted(string name) => SqlStatements.Quoted(name);
 
     /// <summary>Whether the table exists; runs on the open connection and leaves it open, except after an error.</summary>
     public ExistTableState IsExistTable()
@@ -197,12 +197,7 @@ public abstract class AbstractDAO : SceneComponent
             Debug.LogError($"Insert into \"{TableName}\": {columns} value columns for {ColumnNameList.Count} names and {ColumnAttributeList.Count} types");
             return Define.SQLITE_ERROR;
         }
-        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (TransactionStart() != Define.SQLITE_OK)
-        {
-            SQLiteClose(false);
-            return Define.SQLITE_ERROR;
-        }
+        if (BeginWrite() != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (Prepare(SqlStatements.Replace(TableName, ColumnNameList, columns), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (ParameterBinding(stmt, ColumnAttributeList, FieldDataList) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
         if (TransactionCommit(stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
@@ -246,7 +241,9 @@ public abstract class AbstractDAO : SceneComponent
     int RunWrite(string sql, IReadOnlyList<string?>? parameters, bool hashCheck)
     {
         if (SQLiteOpen(hashCheck) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (IsHashTable) DatabaseConnection.CommitDurably(DatabasePtr!);
+        // A token written to the token table must be on the disk before the key-value store lets go of the old one.
+        // Inserts into it only make its row, which the first token's update follows at once, on the disk with it.
+        if (IsHashTable && hashCheck) DatabaseConnection.CommitDurably(DatabasePtr!);
         if (TransactionStart() != Define.SQLITE_OK)
         {
             SQLiteClose(false);
@@ -354,6 +351,15 @@ public abstract class AbstractDAO : SceneComponent
     }
 
     public int TransactionStart() => raw.sqlite3_exec(DatabasePtr!, "BEGIN;");
+
+    /// <summary>Opens with the token check and begins a transaction; when the transaction cannot begin, closes again.</summary>
+    protected internal int BeginWrite()
+    {
+        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
+        if (TransactionStart() == Define.SQLITE_OK) return Define.SQLITE_OK;
+        SQLiteClose(false);
+        return Define.SQLITE_ERROR;
+    }
 
     /// <summary>Commits; a failed commit is rolled back (which finalizes and closes).</summary>
     public int TransactionCommit(sqlite3_stmt StmHandle)

@@ -69,36 +69,31 @@ public class BaseDAO : AbstractDAO
                 return Define.SQLITE_ERROR;
             }
         }
-        if (SQLiteOpen(true) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-        if (TransactionStart() != Define.SQLITE_OK)
-        {
-            SQLiteClose(false);
-            return Define.SQLITE_ERROR;
-        }
-        foreach (var table in tables)
-        {
-            TableName = table.Name;
-            if (!Exec($"DROP TABLE IF EXISTS {Quoted(table.Name)};") || !Exec(CreateStatement(table.Name, table.Names, table.Attributes)))
-            {
-                RollBackAndClose();
-                return Define.SQLITE_ERROR;
-            }
-            if (table.Fields.Count == 0 || table.Fields[0].Count == 0) continue;
-            if (Prepare(SqlStatements.InsertQuoted(table.Name, table.Names, table.Fields.Count), out var stmt) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-            // A failing row rolls back, finalizes and closes inside the binding.
-            if (ParameterBinding(stmt, table.Attributes, table.Fields) != Define.SQLITE_OK) return Define.SQLITE_ERROR;
-            raw.sqlite3_finalize(stmt);
-        }
-        if (!Exec("COMMIT;"))
-        {
-            RollBackAndClose();
-            return Define.SQLITE_ERROR;
-        }
-        SQLiteClose(true);
-        return Define.SQLITE_OK;
+        return ReplaceTables(writer => tables.All(table =>
+            writer.Table(table.Name, table.Attributes, table.Names, table.Fields.Count) && writer.Rows(table.Attributes, table.Fields)));
     }
 
-    bool Exec(string sql)
+    /// <summary>
+    /// The same for tables that <paramref name="write"/> hands to the writer as it meets them (a master file read
+    /// in one pass binds each value straight into the insert). When it returns false, throws, or any statement
+    /// fails, the whole transaction is rolled back and every table is as it was.
+    /// </summary>
+    public int ReplaceTables(Func<TableWriter, bool> write)
+    {
+        var writer = new TableWriter(this);
+        var written = false;
+        try
+        {
+            written = write(writer) && !writer.Failed;
+        }
+        finally
+        {
+            if (!written) writer.RollBack();
+        }
+        return written ? writer.Commit() : Define.SQLITE_ERROR;
+    }
+
+    internal bool Exec(string sql)
     {
         var rc = raw.sqlite3_exec(DatabasePtr!, sql, out var error);
         if (rc == Define.SQLITE_OK) return true;
@@ -106,7 +101,7 @@ public class BaseDAO : AbstractDAO
         return false;
     }
 
-    void RollBackAndClose()
+    internal void RollBackAndClose()
     {
         raw.sqlite3_exec(DatabasePtr!, "ROLLBACK;");
         SQLiteClose(false);

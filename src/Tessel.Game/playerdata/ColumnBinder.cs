@@ -39,6 +39,29 @@ static class ColumnBinder
         return AbstractDAO.Define.SQLITE_OK;
     }
 
+    /// <summary>
+    /// Binds one master value as the reader met it: integers and booleans as numbers, texts and the other kinds'
+    /// text forms straight from their UTF-8 bytes, reals as doubles, so no string is made for them. The rare rest (a
+    /// text in a number column, a real in a text column) goes through its text form exactly as
+    /// <see cref="BindRow"/> would bind it. A result other than OK is the library's bind failure.
+    /// </summary>
+    public static int BindValue(sqlite3_stmt stmt, int index, Kind kind, MasterCell value, string table)
+    {
+        switch (kind, value.Kind)
+        {
+            case (Kind.Integer, MasterValueKind.Integer or MasterValueKind.Boolean):
+                return raw.sqlite3_bind_int64(stmt, index, value.Integer);
+            case (Kind.Real, MasterValueKind.Real):
+                return raw.sqlite3_bind_double(stmt, index, value.Real);
+            case (Kind.Text, not MasterValueKind.Real):
+                return raw.sqlite3_bind_text(stmt, index, value.Utf8);
+        }
+        var text = value.TextForm();
+        var rc = Bind(stmt, index, kind, text, out var readable);
+        if (!readable) Debug.LogWarning($"Insert into \"{table}\", column {index}: \"{text}\" is not a {kind} value; it stays NULL");
+        return rc;
+    }
+
     /// <summary>Binds every value as text (null as NULL); false when the counts differ or a bind fails.</summary>
     public static bool BindTexts(sqlite3_stmt stmt, IReadOnlyList<string?> parameters)
     {

@@ -13,6 +13,10 @@ namespace Tessel;
 /// written. Outside a frame (tools, tests driving the access layer directly, worker threads) each operation opens
 /// and closes its own connection as before. <see cref="CloseShared"/> lets go of the shared one early, for work
 /// that needs the file closed (moving it aside).
+/// The frame's connection leaves the write-ahead log in place when it closes: copying the log back into the file
+/// costs two waits for the disk, and a fresh log two more at the next write, which every frame with a write used
+/// to pay. The log is copied back when a pause or a quit has been delivered (<see cref="CopyLogBackWhenTheFrameEnds"/>),
+/// by SQLite itself once it holds a thousand pages, and by the last connection of an operation outside a frame.
 /// </summary>
 static class DatabaseConnection
 {
@@ -22,6 +26,7 @@ static class DatabaseConnection
     static bool _sharedInUse;
     static World? _closingIn;
     static sqlite3? _durable;
+    static bool _copyLogBack;
 
     /// <summary>
     /// A keyed connection for one operation: the frame's shared one when it may be shared, otherwise a new one.
@@ -43,6 +48,7 @@ static class DatabaseConnection
         {
             _shared = OpenKeyed(path, key);
             if (_shared is null) return null;
+            KeepTheLogOnClose(_shared);
             _sharedPath = path;
             _sharedKey = key;
             CloseWhenTheFrameEnds();
@@ -95,6 +101,23 @@ static class DatabaseConnection
         Close(db, "the frame's operations");
     }
 
+    /// <summary>
+    /// Copies the write-ahead log back into the database file, and removes it, once this frame has ended (after
+    /// the saves a pause or a quit makes), so that the file stands whole on its own while the game is away. Outside
+    /// a frame it is done at once.
+    /// </summary>
+    public static void CopyLogBackWhenTheFrameEnds()
+    {
+        if (!MainThread.IsMainThread || !World.HasCurrent || !World.Current.InFrame)
+        {
+            CloseShared();
+            CopyLogBack();
+            return;
+        }
+        _copyLogBack = true;
+        CloseWhenTheFrameEnds();
+    }
+
     /// <summary>Whether an operation now may use the shared connection: on the main thread, inside a frame, and not inside another operation.</summary>
     static bool MayShare() =>
         MainThread.IsMainThread && World.HasCurrent && World.Current.InFrame && !_sharedInUse;
@@ -110,13 +133,33 @@ static class DatabaseConnection
             return null;
         }
         raw.sqlite3_key(db, Encoding.UTF8.GetBytes(key));
-        // Commits go to a write-ahead log, synced to disk when the log is copied back into the file, which the
-        // last connection does as it closes (at the end of the frame). A kill loses nothing committed; a power
-        // cut may lose the commits of the last frame but never damages the file. The token's own writes are
-        // synced as they commit (see CommitDurably). On a file that is no database of this key this fails and
-        // changes nothing; the operation's first statement then reports it.
-        raw.sqlite3_exec(db, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+        // Commits go to a write-ahead log without waiting for the disk; the log is synced when the token's own
+        // writes commit (see CommitDurably) and when it is copied back into the file. A kill loses nothing
+        // committed; a power cut may lose the commits since the last sync but never damages the file. On a file
+        // that is no database of this key this fails and changes nothing; the operation's first statement then
+        // reports it. synchronous comes first: a new file's switch to the log is itself a transaction, synced as it says.
+        raw.sqlite3_exec(db, "PRAGMA synchronous=NORMAL; PRAGMA journal_mode=WAL;");
         return db;
+    }
+
+    // The frame's connection closes without copying the log back, even when it is the last one: the next
+    // frame's connection appends to the same log instead of starting a new file. A kill changes nothing here: the
+    // next open replays the log, as it always did after a kill.
+    static void KeepTheLogOnClose(sqlite3 db) =>
+        raw.sqlite3_db_config(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+
+    // A connection of its own, closed as SQLite closes by default: the last one copies the log back and removes it.
+    // The checkpoint statement opens the log (a connection that read nothing would close without looking at it);
+    // when another process still has the file open, SQLite leaves the log to that one's close.
+    static void CopyLogBack()
+    {
+        var path = AbstractDAO.Define.DatabasePath;
+        if (!File.Exists(path + "-wal")) return;
+        var key = KeyValueSaveUtility.GetDBKey();
+        if (key.Length == 0 || OpenKeyed(path, key) is not { } db) return;
+        if (raw.sqlite3_exec(db, "PRAGMA wal_checkpoint;", out var error) != AbstractDAO.Define.SQLITE_OK)
+            Debug.LogError($"The write-ahead log of {path} could not be copied back: {error}");
+        Close(db, "the write-ahead log");
     }
 
     static void Close(sqlite3 db, string table)
@@ -137,7 +180,7 @@ static class DatabaseConnection
         world.AddTicker(FramePhase.EndOfFrame, new FrameEnd(world));
     }
 
-    /// <summary>Closes the shared connection as the frame ends and then takes itself off the frame loop.</summary>
+    /// <summary>Closes the shared connection as the frame ends (copying the log back when asked) and then takes itself off the frame loop.</summary>
     sealed class FrameEnd(World world) : IFrameTicker
     {
         public void Tick()
@@ -145,6 +188,9 @@ static class DatabaseConnection
             world.RemoveTicker(FramePhase.EndOfFrame, this);
             if (ReferenceEquals(_closingIn, world)) _closingIn = null;
             CloseShared();
+            if (!_copyLogBack) return;
+            _copyLogBack = false;
+            CopyLogBack();
         }
     }
 }

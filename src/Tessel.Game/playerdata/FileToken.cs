@@ -42,9 +42,22 @@ static class FileToken
 
     /// <summary>Schedules a fresh token for the next frame, written to the key-value store and then to the database.
     /// The writes of one frame share that one rotation: the end state is the same (a fresh token on both sides), and
-    /// each rotation costs two saved files and a keyed transaction — once per master table at import otherwise.</summary>
+    /// each rotation costs two saved files and a keyed transaction — once per master table at import otherwise.
+    /// While a boot runs, its writes (the player tables, each master file, the first saves) share one rotation at
+    /// its end instead of one per frame: both sides keep the old, matching token meanwhile, so a boot cut off
+    /// anywhere still finds them agreeing.</summary>
     public static void ScheduleRotation(KvDataManager? manager) =>
-        MainThread.PostOnce((object?)manager ?? NoManager, () => Rotate(manager));
+        MainThread.PostOnce((object?)manager ?? NoManager, () => RotateUnlessBooting(manager));
+
+    static void RotateUnlessBooting(KvDataManager? manager)
+    {
+        if (DataHooks.IsBooting() && World.HasCurrent)
+        {
+            AfterTheBoot.Wait(World.Current, manager);
+            return;
+        }
+        Rotate(manager);
+    }
 
     static void Rotate(KvDataManager? manager)
     {
@@ -63,5 +76,36 @@ static class FileToken
         Debug.LogError("The new file token could not be written to the database; keeping the old one");
         entity.Hash = inDatabase;
         FileTokenStore.Reset(inDatabase);
+    }
+
+    /// <summary>Looks at the end of every frame whether the running boot has ended, and then schedules the rotation
+    /// its writes share (one waits per world and manager, however many writes asked).</summary>
+    sealed class AfterTheBoot : IFrameTicker
+    {
+        static AfterTheBoot? _waiting;
+
+        readonly World _world;
+        readonly KvDataManager? _manager;
+
+        AfterTheBoot(World world, KvDataManager? manager)
+        {
+            _world = world;
+            _manager = manager;
+        }
+
+        public static void Wait(World world, KvDataManager? manager)
+        {
+            if (_waiting is { } waiting && ReferenceEquals(waiting._world, world) && ReferenceEquals(waiting._manager, manager)) return;
+            _waiting = new AfterTheBoot(world, manager);
+            world.AddTicker(FramePhase.EndOfFrame, _waiting);
+        }
+
+        public void Tick()
+        {
+            if (DataHooks.IsBooting()) return;
+            _world.RemoveTicker(FramePhase.EndOfFrame, this);
+            if (ReferenceEquals(_waiting, this)) _waiting = null;
+            ScheduleRotation(_manager);
+        }
     }
 }

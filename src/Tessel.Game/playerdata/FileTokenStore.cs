@@ -14,10 +14,23 @@ static class FileTokenStore
 
     static SaveKey Current => SaveKey.Parse(AbstractDAO.Define.DB_HASH_TAG);
     static SaveKey Previous => SaveKey.Parse(DB_PREVIOUS_HASH_TAG);
+    static SaveKey Misuse => SaveKey.Parse(AbstractDAO.Define.DB_MISUSE_TAG);
 
     public static string LoadCurrent() => KeyValueSave.GetString(AbstractDAO.Define.DB_HASH_TAG);
 
     public static string LoadPrevious() => KeyValueSave.GetString(DB_PREVIOUS_HASH_TAG);
+
+    /// <summary>Creates the entries a first start lacks (an empty token, no misuse seen) in one write of the file, and
+    /// writes nothing when both are there.</summary>
+    public static void AddMissingEntries()
+    {
+        if (KeyValueSave.HasKey(AbstractDAO.Define.DB_HASH_TAG) && KeyValueSave.HasKey(AbstractDAO.Define.DB_MISUSE_TAG)) return;
+        KeyValueSave.Edit(Current.FilePath, file =>
+        {
+            if (!file.Has(Current.Tag)) file.Set(Current.Tag, SaveValue.Of(""));
+            if (!file.Has(Misuse.Tag)) file.Set(Misuse.Tag, SaveValue.Of(0));
+        });
+    }
 
     /// <summary>Records a rotation before the database is written: the new token, and the one the database keeps until then.</summary>
     public static bool BeginRotation(string next, string inDatabase) => KeyValueSave.Edit(Current.FilePath, file =>

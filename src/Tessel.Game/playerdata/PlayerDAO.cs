@@ -80,7 +80,9 @@ public class PlayerDAO : BaseDAO
 
     /// <summary>
     /// Sets up the token table: an existing one is loaded into the data model; a new one is created with row 1 and
-    /// the provisioned first token, written to the key-value store and the table alike.
+    /// the provisioned first token, written to the key-value store and the table alike. A first start cut off between
+    /// those writes left a table without its token while the key-value store holds the first one (or nothing yet):
+    /// that start is finished here, where it would otherwise read as a foreign file and quit at every start.
     /// </summary>
     void InitHashTable()
     {
@@ -95,10 +97,32 @@ public class PlayerDAO : BaseDAO
         if (state != ExistTableState.ERROR) SQLiteClose(false);
         if (state != ExistTableState.NOT_EXIST_TABLE)
         {
-            model.PlayerHashEntity = LoadRow<PlayerHashEntity>(1);
-            return;
+            var rows = GetDataById(1).Rows;
+            var loaded = rows.Count == 0 ? null : KvDataManagerModel.ConvertToEntity<PlayerHashEntity>(rows[0]) as PlayerHashEntity;
+            if (loaded is { Hash.Length: > 0 } || state == ExistTableState.ERROR || !IsUnfinishedFirstStart())
+            {
+                if (loaded is null) Debug.LogError($"Row 1 of \"{TableName}\" is missing");
+                model.PlayerHashEntity = loaded;
+                return;
+            }
+            Debug.LogWarning("The token table was left without its first token by an interrupted first start; finishing that start");
         }
-        CreateTable(ColumnAttributeList, ColumnNameList);
+        else CreateTable(ColumnAttributeList, ColumnNameList);
+        WriteFirstToken(model);
+    }
+
+    /// <summary>The key-value store holds no token yet, or still the provisioned first one: this installation never
+    /// got past its first start. A rotated token there means the table's empty row is not this installation's.</summary>
+    static bool IsUnfinishedFirstStart()
+    {
+        var stored = FileTokenStore.LoadCurrent();
+        return FileTokenStore.LoadPrevious().Length == 0 && (stored.Length == 0 || stored == Define.DB_HASH_KEY);
+    }
+
+    /// <summary>Row 1 and the provisioned first token, in the key-value store first: a cut between the two writes
+    /// leaves the state <see cref="IsUnfinishedFirstStart"/> recognises.</summary>
+    void WriteFirstToken(KvDataManagerModel model)
+    {
         InsertDataBySentence("id", "1");
         var first = Define.DB_HASH_KEY;
         if (first.Length != 12)
@@ -107,7 +131,8 @@ public class PlayerDAO : BaseDAO
         var entity = LoadRow<PlayerHashEntity>(1) ?? new PlayerHashEntity { Id = 1 };
         entity.Hash = first;
         model.PlayerHashEntity = entity;
-        UpdateDataByEntity(1, entity);
+        if (UpdateDataByEntity(1, entity) != Define.SQLITE_OK)
+            Debug.LogError("The first file token could not be written to the database; the next start finishes it");
     }
 
     T? LoadRow<T>(int id) where T : KvEntityMaster

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tessel;
 
 /// <summary>
@@ -8,4 +10,16 @@ namespace Tessel;
 public static class AntiTamper
 {
     public static void Check(Action<bool> onResult) => onResult(true);
+
+    /// <summary>
+    /// Runs <see cref="Check"/> and waits, frame by frame, until it answers; then hands the answer to
+    /// <paramref name="onResult"/>. The boot and the resume both wait on the check this way.
+    /// </summary>
+    public static IEnumerator WaitForCheck(Action<bool> onResult)
+    {
+        var passed = (bool?)null;
+        Check(ok => passed = ok);
+        while (passed is null) yield return null;
+        onResult(passed.Value);
+    }
 }

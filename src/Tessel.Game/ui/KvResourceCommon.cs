@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Marlo;
 using Tessel.Engine;
 
@@ -27,6 +28,18 @@ public static class KvResourceCommon
     public static Sprite? LoadTexture2D(string path, AssetLoadType loadType) => Load<Sprite>(path, loadType);
 
     public static Sprite? LoadSprite(string path, AssetLoadType loadType) => Load<Sprite>(path, loadType);
+
+    /// <summary>
+    /// Puts the built-in picture at <paramref name="path"/> on <paramref name="image"/>; a picture that does not load
+    /// leaves the one already there, and says false.
+    /// </summary>
+    public static bool ShowSprite([NotNullWhen(true)] Image? image, string path)
+    {
+        var sprite = LoadSprite(path, AssetLoadType.Builtin);
+        if (sprite is null || image is null) return false;
+        image.sprite = sprite;
+        return true;
+    }
 
     public static TextAsset? LoadTextAsset(string path, AssetLoadType loadType) => Load<TextAsset>(path, loadType);
 

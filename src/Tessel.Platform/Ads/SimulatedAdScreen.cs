@@ -33,24 +33,24 @@ public sealed class SimulatedAdScreen
         _root = root;
         _bannerRoot = bannerRoot;
         _words = words;
-        _banner = AdUi.Node(bannerRoot, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(640, 100));
+        _banner = UiBuilder.Node(bannerRoot, "Banner", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(640, 100));
         AdUi.Picture(_banner, "Textures/Ads/Banner", Color.white, blocksTaps: true);
-        _bannerLabel = AdUi.Label(_banner, "Label", new Vector2(10, 0), new Vector2(420, 80), "", 28, AdUi.Ink);
+        _bannerLabel = UiBuilder.Label(_banner, "Label", new Vector2(10, 0), new Vector2(420, 80), 28, AdUi.Ink);
         _banner.SetActive(false);
 
         // The result overlays leave the bottom 240 units free for it, about a 300 × 250 rectangle at phone scale.
-        _rectangle = AdUi.Node(bannerRoot, "Rectangle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(300, 240));
+        _rectangle = UiBuilder.Node(bannerRoot, "Rectangle", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(300, 240));
         AdUi.Picture(_rectangle, "Textures/Ads/Rectangle", Color.white, blocksTaps: true);
-        _rectangleLabel = AdUi.Label(_rectangle, "Label", new Vector2(38, 80), new Vector2(200, 44), "", 24, AdUi.Ink);
-        _rectangleSize = AdUi.Label(_rectangle, "Size", new Vector2(0, 34), new Vector2(260, 36), "", 20, AdUi.Ink);
+        _rectangleLabel = UiBuilder.Label(_rectangle, "Label", new Vector2(38, 80), new Vector2(200, 44), 24, AdUi.Ink);
+        _rectangleSize = UiBuilder.Label(_rectangle, "Size", new Vector2(0, 34), new Vector2(260, 36), 20, AdUi.Ink);
         _rectangle.SetActive(false);
 
-        var interstitial = AdUi.Fill(root, "Interstitial");
+        var interstitial = UiBuilder.Fill(root, "Interstitial");
         _interstitial = interstitial.AddComponent<SimulatedInterstitialCard>();
         _interstitial.Build(words);
         interstitial.SetActive(false);
 
-        var rewarded = AdUi.Fill(root, "Rewarded");
+        var rewarded = UiBuilder.Fill(root, "Rewarded");
         _rewarded = rewarded.AddComponent<SimulatedRewardedVideo>();
         _rewarded.Build(words);
         rewarded.SetActive(false);
@@ -58,19 +58,7 @@ public sealed class SimulatedAdScreen
 
     /// <summary>Makes the canvases in the current world; <paramref name="words"/> gives the drawn texts.</summary>
     public static SimulatedAdScreen Create(SimulatedAdWords? words = null) =>
-        new(MakeCanvas(CanvasName, SortingOrder), MakeCanvas(BannerCanvasName, BannerSortingOrder), words ?? new SimulatedAdWords(null));
-
-    static GameObject MakeCanvas(string name, int sortingOrder)
-    {
-        var root = new GameObject(name);
-        var t = root.transform;
-        t.anchorMin = Vector2.Zero;
-        t.anchorMax = Vector2.One;
-        t.sizeDelta = Vector2.Zero;
-        root.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        EngineObject.DontDestroyOnLoad(root);
-        return root;
-    }
+        new(UiBuilder.Overlay(CanvasName, SortingOrder), UiBuilder.Overlay(BannerCanvasName, BannerSortingOrder), words ?? new SimulatedAdWords(null));
 
     /// <summary>False once the world it was made in has gone (a new host, a destroyed canvas).</summary>
     public bool IsAlive => !_root.IsDestroyed && !_bannerRoot.IsDestroyed;

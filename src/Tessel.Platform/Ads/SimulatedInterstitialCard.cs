@@ -27,11 +27,11 @@ public sealed class SimulatedInterstitialCard : SceneComponent
     {
         _words = words;
         AdUi.Picture(gameObject, null, AdUi.Backdrop, blocksTaps: true);
-        var card = AdUi.Centered(gameObject, "Card", new Vector2(0, 20), new Vector2(560, 760));
+        var card = UiBuilder.Centered(gameObject, "Card", new Vector2(0, 20), new Vector2(560, 760));
         AdUi.Picture(card, "Textures/Ads/Card", Color.white, blocksTaps: true);
-        _title = AdUi.Label(card, "Title", new Vector2(0, 318), new Vector2(440, 70), "", 40, AdUi.Ink);
-        _body = AdUi.Label(card, "Body", new Vector2(0, 180), new Vector2(460, 120), "", 30, AdUi.Ink);
-        _countdown = AdUi.Label(card, "Countdown", new Vector2(0, -250), new Vector2(460, 60), "", 30, AdUi.Ink);
+        _title = UiBuilder.Label(card, "Title", new Vector2(0, 318), new Vector2(440, 70), 40, AdUi.Ink);
+        _body = UiBuilder.Label(card, "Body", new Vector2(0, 180), new Vector2(460, 120), 30, AdUi.Ink);
+        _countdown = UiBuilder.Label(card, "Countdown", new Vector2(0, -250), new Vector2(460, 60), 30, AdUi.Ink);
         _close = AdUi.CloseButton(card, new Vector2(236, 340), Close).gameObject;
     }
 

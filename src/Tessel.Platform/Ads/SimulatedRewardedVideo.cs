@@ -29,14 +29,14 @@ public sealed class SimulatedRewardedVideo : SceneComponent
     {
         _words = words;
         AdUi.Picture(gameObject, null, AdUi.Ink, blocksTaps: true);
-        _title = AdUi.Label(gameObject, "Title", new Vector2(0, 300), new Vector2(560, 70), "", 44, AdUi.Cream);
-        _seconds = AdUi.Label(gameObject, "Seconds", new Vector2(0, 60), new Vector2(400, 200), "", 160, AdUi.Cream);
-        var bar = AdUi.Centered(gameObject, "Bar", new Vector2(0, -120), new Vector2(440, 40));
+        _title = UiBuilder.Label(gameObject, "Title", new Vector2(0, 300), new Vector2(560, 70), 44, AdUi.Cream);
+        _seconds = UiBuilder.Label(gameObject, "Seconds", new Vector2(0, 60), new Vector2(400, 200), 160, AdUi.Cream);
+        var bar = UiBuilder.Centered(gameObject, "Bar", new Vector2(0, -120), new Vector2(440, 40));
         AdUi.Picture(bar, "Textures/Ads/Bar", Color.white, blocksTaps: false);
-        var fill = AdUi.Node(bar, "Fill", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(0, 28));
+        var fill = UiBuilder.Node(bar, "Fill", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(0, 28));
         AdUi.Picture(fill, "Textures/Ads/BarFill", Color.white, blocksTaps: false);
         _fill = fill.transform;
-        _hint = AdUi.Label(gameObject, "Hint", new Vector2(0, -220), new Vector2(580, 100), "", 28, AdUi.Cream);
+        _hint = UiBuilder.Label(gameObject, "Hint", new Vector2(0, -220), new Vector2(580, 100), 28, AdUi.Cream);
         AdUi.CloseButton(gameObject, new Vector2(250, 480), Close);
     }
 

@@ -35,6 +35,22 @@ public sealed class MasterParserTests : IDisposable
     }
 
     [Fact]
+    public void Text_columns_store_every_value_by_its_text_form()
+    {
+        Assert.Null(Parse("""
+            {"gameMaster": {"texts": [
+              ["id", "number", "zero", "flag", "real", "escaped", "empty"],
+              ["INTEGER PRIMARY KEY NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL", "TEXT NOT NULL"],
+              [1, 12, -0, true, 0.5, "a\"b\n\u3044", ""]
+            ]}}
+            """));
+
+        var row = Query("SELECT * FROM texts;").Rows.Single();
+        Assert.Equal(["12", "0", "True", "0.5", "a\"b\nい", ""],
+            new[] { "number", "zero", "flag", "real", "escaped", "empty" }.Select(c => (string)row[c]!));
+    }
+
+    [Fact]
     public void Two_tables_are_both_written_and_a_table_with_an_empty_array_is_left_as_it_was()
     {
         Assert.Null(Parse(Probe));
@@ -73,6 +89,12 @@ public sealed class MasterParserTests : IDisposable
     [InlineData("table name not an identifier", "{\"gameMaster\": {\"probe; DROP TABLE x\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [1]]}}")]
     [InlineData("null value", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [null]]}}")]
     [InlineData("second table broken", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [9]], \"other\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [\"x\"]]}}")]
+    // The rows of a table are written as they are read, so a fault after them must still undo them.
+    [InlineData("a value that does not fit, in the last row", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [8], [\"x\"]]}}")]
+    [InlineData("a repeated id in the last row", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [8], [7]]}}")]
+    [InlineData("cut off in the last row", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [8], [9")]
+    [InlineData("a player table after a written one", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7]], \"player_stage\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [1]]}}")]
+    [InlineData("a syntax fault after the tables", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7]]}, \"tail\": [1,}")]
     public void A_broken_document_fails_and_leaves_the_earlier_tables_intact(string why, string json)
     {
         Assert.Null(Parse(Probe));
@@ -82,6 +104,20 @@ public sealed class MasterParserTests : IDisposable
         Assert.True(failure is not null, why);
         var rows = Query("SELECT id FROM probe ORDER BY id;").Rows;
         Assert.Equal([1, 2], rows.Select(r => (int)r["id"]!));
+    }
+
+    [Fact]
+    public void Of_two_gameMaster_members_only_the_last_is_written()
+    {
+        Assert.Null(Parse(Probe));
+
+        Assert.Null(Parse("""
+            {"gameMaster": {"probe": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [7]]},
+             "gameMaster": {"other": [["id"], ["INTEGER PRIMARY KEY NOT NULL"], [5]]}}
+            """));
+
+        Assert.Equal([1, 2], Query("SELECT id FROM probe ORDER BY id;").Rows.Select(r => (int)r["id"]!));
+        Assert.Equal(5, Query("SELECT id FROM other;").Rows.Single()["id"]);
     }
 
     [Fact]
@@ -99,6 +135,25 @@ public sealed class MasterParserTests : IDisposable
 
         Assert.Contains("\"blocker\"", failure);
         Assert.Equal([1, 2], Query("SELECT id FROM probe ORDER BY id;").Rows.Select(r => (int)r["id"]!));
+    }
+
+    [Theory]
+    [InlineData("written", Probe)]
+    [InlineData("rolled back", "{\"gameMaster\": {\"probe\": [[\"id\"], [\"INTEGER PRIMARY KEY NOT NULL\"], [7], [\"x\"]]}}")]
+    public void An_import_inside_a_frame_leaves_the_frame_connection_its_page_cache(string why, string json)
+    {
+        // The replace raises the cache of the connection the frame's operations share; the others must not keep it.
+        long CacheSize() => Convert.ToInt64(Query("PRAGMA cache_size;").Rows[0]["cache_size"]);
+        var sizes = new List<long>();
+        MainThread.Post(() =>
+        {
+            sizes.Add(CacheSize());
+            _install.Manager.ParseManager.StartParseData(KvDataManagerModel.DownloadTypes.Game, json, null, _ => { }).MoveNext();
+            sizes.Add(CacheSize());
+        });
+        _install.NextFrame();
+
+        Assert.True(sizes.Count == 2 && sizes[0] == sizes[1], $"{why}: {string.Join(" then ", sizes)}");
     }
 
     [Fact]

@@ -67,8 +67,7 @@ public class FileTokenTests
         install.Dao("player_info").UpdateBySentence("tutorial_phase = 1", "");
         install.NextFrame();
 
-        File.Copy(copy, install.DatabasePath, overwrite: true);
-        install.Restart();
+        install.Restart(whileStopped: () => File.Copy(copy, install.DatabasePath, overwrite: true));
         install.Dao("player_info").UpdateBySentence("tutorial_phase = 2", "");
 
         Assert.Equal(1, KeyValueSave.GetInt(AbstractDAO.Define.DB_MISUSE_TAG));
@@ -106,8 +105,7 @@ public class FileTokenTests
         // A rotation is in flight from the current token; a file two rotations old must still be refused.
         Assert.True(FileTokenStore.BeginRotation("N3w", install.TableToken));
 
-        File.Copy(oldest, install.DatabasePath, overwrite: true);
-        install.Restart();
+        install.Restart(whileStopped: () => File.Copy(oldest, install.DatabasePath, overwrite: true));
         install.Dao("player_info").UpdateBySentence("tutorial_phase = 2", "");
         install.NextFrame();
 

@@ -29,10 +29,12 @@ public sealed class PlayerDataInstall : IDisposable
     public KvDataManager Manager { get; private set; } = null!;
     public KvDataManagerModel Model => Manager.Model;
 
-    /// <summary>Ends this engine and starts a new one over the same files, as the next app start would.</summary>
-    public void Restart(bool boot = true)
+    /// <summary>Ends this engine and starts a new one over the same files, as the next app start would;
+    /// <paramref name="whileStopped"/> runs in between, as a player would do something to the files.</summary>
+    public void Restart(bool boot = true, Action? whileStopped = null)
     {
         Host.Dispose();
+        whileStopped?.Invoke();
         Start(boot);
     }
 

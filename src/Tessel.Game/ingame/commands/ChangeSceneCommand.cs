@@ -35,10 +35,10 @@ public class ChangeSceneCommand : BaseCommand
     IEnumerator SwapUnderCover(FadeView fade)
     {
         fade.StartCoroutine(fade.Show());
-        while (fade.IsAlive && fade.IsPlaying) yield return null;
+        yield return fade.WaitForFade();
         Swap();
         fade.StartCoroutine(fade.Hide());
-        while (fade.IsAlive && fade.IsPlaying) yield return null;
+        yield return fade.WaitForFade();
         RunAfterCommands();
     }
 

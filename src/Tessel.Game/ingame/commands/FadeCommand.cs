@@ -31,7 +31,7 @@ public class FadeCommand : BaseCommand
 
     IEnumerator GoOnWhenFaded(FadeView fade)
     {
-        while (fade.IsAlive && fade.IsPlaying) yield return null;
+        yield return fade.WaitForFade();
         TapGuardView.Instance?.Hide();
         // A stage swapped away meanwhile has no chain left to go on with.
         if (IsAlive) RunAfterCommands();

@@ -8,8 +8,8 @@ namespace Tessel.Command;
 /// </summary>
 public abstract class FlagChangeCommand : BaseCommand
 {
-    /// <summary>The flag this row changes, or -1 for none; each command keeps it in its own field.</summary>
-    protected abstract int Flag { get; set; }
+    /// <summary>The flag this row changes, or -1 for none.</summary>
+    protected int Flag { get; private set; } = -1;
 
     protected abstract void Change(IngamePresenter ingame, int flag);
 

@@ -5,9 +5,5 @@ namespace Tessel.Command;
 /// <summary>"FlagUp": raises a flag (which may end the stage at once), then the chain goes on either way.</summary>
 public class FlagUpCommand : FlagChangeCommand
 {
-    int _upFlag = -1;
-
-    protected override int Flag { get => _upFlag; set => _upFlag = value; }
-
     protected override void Change(IngamePresenter ingame, int flag) => ingame.FlagUp(flag);
 }

@@ -24,11 +24,7 @@ public class NextStageVideoAdButtonView : SceneComponent
     public void Hide() => _button?.gameObject.SetActive(false);
 
     /// <summary>Asks the advertising service for a rewarded video; its one answer opens the stage or says it failed.</summary>
-    public void OnClickedButton()
-    {
-        if (Service.Ad is { } ads) ads.ShowRewardVideoAd(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
-        else OnFailedRewardVideoAd();
-    }
+    public void OnClickedButton() => RewardedVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
 
     public void OnSuccessRewardVideoAd()
     {

@@ -25,11 +25,8 @@ public class AlbumCellView : SceneComponent
     protected override void Start() => AddBtnListener();
 
     /// <summary>The picture of gameover <paramref name="gameoverId"/> of content <paramref name="stageId"/>; a missing one keeps what was there.</summary>
-    public void SetThumb(int stageId, int gameoverId)
-    {
-        var sprite = KvResourceCommon.LoadSprite(ThumbPath(stageId, gameoverId), AssetLoadType.Builtin);
-        if (sprite is not null && _stageThumbImage is not null) _stageThumbImage.sprite = sprite;
-    }
+    public void SetThumb(int stageId, int gameoverId) =>
+        KvResourceCommon.ShowSprite(_stageThumbImage, ThumbPath(stageId, gameoverId));
 
     public static string ThumbPath(int stageId, int gameoverId) =>
         GlobalPath.Textures.AlbumThumbPath + string.Format(CultureInfo.InvariantCulture, ThumbNameFormat, stageId, gameoverId);

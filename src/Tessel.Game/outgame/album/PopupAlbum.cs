@@ -17,17 +17,10 @@ public class PopupAlbum : PopupBase
 
     public Sprite? Thumb => _thumbImg?.sprite;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
-
     /// <summary>Fills the popup; a picture that does not load leaves the previous one.</summary>
     public void Init(string title, string thumbPath, string text)
     {
-        var sprite = KvResourceCommon.LoadSprite(thumbPath, AssetLoadType.Builtin);
-        if (sprite is not null && _thumbImg is not null) _thumbImg.sprite = sprite;
+        KvResourceCommon.ShowSprite(_thumbImg, thumbPath);
         if (_stageNum is not null) _stageNum.text = title;
         if (_gameoverTxt is not null) _gameoverTxt.text = text;
     }

@@ -37,13 +37,9 @@ public class AppealAppBannerView : SceneComponent
     public void UpdateBannerInfo(AppealAppEntity row) => BannerWipeOut(() =>
     {
         _appUrl = row.AppUrl ?? "";
-        var sprite = KvResourceCommon.LoadSprite(GlobalPath.Textures.BannerPath + row.BannerPath, AssetLoadType.Builtin);
-        if (sprite is not null && _bannerImage is not null)
-        {
-            _bannerImage.sprite = sprite;
-            // The strip is see-through until it has a picture, so an empty frame never shows as a white bar.
+        // The strip is see-through until it has a picture, so an empty frame never shows as a white bar.
+        if (KvResourceCommon.ShowSprite(_bannerImage, GlobalPath.Textures.BannerPath + row.BannerPath))
             _bannerImage.color = Color.white;
-        }
         BannerWipeIn(null);
     });
 

@@ -15,20 +15,13 @@ public class PopupAppealApp : PopupBase
     /// <summary>The advertised app this popup shows, once <see cref="Init"/> has picked it.</summary>
     public AppealAppEntity? Row => _row;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
-
     /// <summary>Picks a turn from 1 to the number of rows, shows that app's picture and opens its page on OK.</summary>
     public void Init()
     {
         if (Service.AppealApp is not { } service || service.GetMaxTurn() == 0) return;
         _row = service.GetAppealAppEntity(RandomNumberGenerator.GetInt32(1, service.GetMaxTurn() + 1));
         if (_row is null) return;
-        var sprite = KvResourceCommon.LoadSprite(GlobalPath.Textures.BannerPath + _row.ThumbPath, AssetLoadType.Builtin);
-        if (sprite is not null && _bannerImage is not null) _bannerImage.sprite = sprite;
+        KvResourceCommon.ShowSprite(_bannerImage, GlobalPath.Textures.BannerPath + _row.ThumbPath);
         var address = _row.AppUrlPopup;
         OnTapOkCB += _ => UrlOpener.Open(AppealAppService.ResolveAddress(address));
     }

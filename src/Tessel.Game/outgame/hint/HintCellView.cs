@@ -85,7 +85,7 @@ public class HintCellView : SceneComponent
         _hintDisenabled?.SetActive(true);
     }
 
-    public void OnClickHintButton() => HintVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
+    public void OnClickHintButton() => RewardedVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
 
     public void OnSuccessRewardVideoAd()
     {

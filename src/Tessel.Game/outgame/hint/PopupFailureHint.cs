@@ -9,6 +9,8 @@ namespace Tessel;
 /// </summary>
 public class PopupFailureHint : PopupBase
 {
+    const string TitleWord = "album_hint_text";
+
     [SerializeField] GameObject? _adButtonObj = null;
     [SerializeField] Button? _adButton = null;
     [SerializeField] GameObject? _hintObj = null;
@@ -24,12 +26,6 @@ public class PopupFailureHint : PopupBase
 
     public bool IsAdButtonShown => _adButtonObj is { ActiveSelf: true };
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
-
     /// <summary>Names gameover <paramref name="entity"/> the way the album popup does and shows its hint if revealed.</summary>
     public void Init(StageEntity entity)
     {
@@ -38,23 +34,12 @@ public class PopupFailureHint : PopupBase
         var number = string.Format(CultureInfo.InvariantCulture, View.AlbumView.PopupTitleFormat, header?.StageId ?? 0, album?.GameoverId ?? 0);
         var manager = GM.I;
         if (_hintTitleTxt is not null)
-            _hintTitleTxt.text = FormatTitle(manager?.GetWord("album_hint_text", "") ?? "{0}", number);
+            _hintTitleTxt.text = WordFormat.Fill(TitleWord, manager?.GetWord(TitleWord, "") ?? "{0}", number);
         if (_hintText is not null) _hintText.text = manager?.GetWord((entity.Param2 ?? "") + "_Hint", "") ?? "";
         _albumEntity = album;
         SetHint(album?.IsOpenHint == true);
         _adButton?.onClick.RemoveListener(OnClickHintButton);
         _adButton?.onClick.AddListener(OnClickHintButton);
-    }
-
-    // The word is authored text; one with a stray brace still shows, with the number after it.
-    static string FormatTitle(string format, string number)
-    {
-        try { return string.Format(CultureInfo.InvariantCulture, format, number); }
-        catch (FormatException)
-        {
-            Debug.LogWarning($"Word \"album_hint_text\" is not a format with {{0}}: \"{format}\"");
-            return format + " " + number;
-        }
     }
 
     /// <summary>An open hint shows its text in place of the video button; a covered one the other way round.</summary>
@@ -64,7 +49,7 @@ public class PopupFailureHint : PopupBase
         _hintObj?.SetActive(isOpen);
     }
 
-    public void OnClickHintButton() => HintVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
+    public void OnClickHintButton() => RewardedVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
 
     public void OnSuccessRewardVideoAd()
     {

@@ -13,7 +13,6 @@ public class PopupHint : PopupBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        _canTapBackKey = true;
         _presenter ??= GetComponent<PopupHintPresenter>();
     }
 

@@ -50,8 +50,7 @@ public class StageSelectCellView : SceneComponent
     public void SetStageThumb(int prefabId)
     {
         var path = GlobalPath.Textures.StageThumbPath + string.Format(CultureInfo.InvariantCulture, "StageThumb_{0:D2}", prefabId);
-        var sprite = KvResourceCommon.LoadSprite(path, AssetLoadType.Builtin);
-        if (sprite is not null && _stageThumbImage is not null) _stageThumbImage.sprite = sprite;
+        KvResourceCommon.ShowSprite(_stageThumbImage, path);
     }
 
     /// <summary>A stage with a known type is never offered for a video.</summary>
@@ -119,14 +118,8 @@ public class StageSelectCellView : SceneComponent
             return;
         }
         stages.CanTapStageSelect = false;
-        popup.OnTapOkCB += _ => ShowRewardVideoAd();
+        popup.OnTapOkCB += _ => RewardedVideo.Play(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
         popup.OnHideCB += _ => stages.CanTapStageSelect = true;
-    }
-
-    void ShowRewardVideoAd()
-    {
-        if (Service.Ad is { } ads) ads.ShowRewardVideoAd(OnSuccessRewardVideoAd, OnFailedRewardVideoAd);
-        else OnFailedRewardVideoAd();
     }
 
     public void OnSuccessRewardVideoAd()

@@ -17,15 +17,6 @@ public class StageSelectExtraCountView : SceneComponent
         if (_lastCountText is null) return;
         var format = GM.I?.GetWord(ExtraCountWord, "{0}") ?? "{0}";
         var count = (Service.Stage?.GetLastNormalStageCount() ?? 0).ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            _lastCountText.text = string.Format(CultureInfo.InvariantCulture, format, count);
-        }
-        catch (FormatException)
-        {
-            // A word table slip must not leave the page blank: show the word with the bare number after it.
-            Debug.LogWarning($"The word \"{ExtraCountWord}\" is not a format with {{0}}: \"{format}\"");
-            _lastCountText.text = format + " " + count;
-        }
+        _lastCountText.text = WordFormat.Fill(ExtraCountWord, format, count);
     }
 }

@@ -5,52 +5,22 @@ namespace Tessel;
 /// <summary>The full-screen ad between stages; shown only when the network has one ready.</summary>
 public class MediationInterstitialAd : MediationFullScreenAd
 {
-    public MediationInterstitialAd(IAdNetwork network) : base(network) { }
-
-    public void LoadAd(string adUnitId)
+    // Subscribed once for the unit's life, so loading it again never answers an event twice.
+    public MediationInterstitialAd(IAdNetwork network) : base(network)
     {
-        AdUnitId = adUnitId;
-        DisposeAd();
-        // Unsubscribing first keeps a second LoadAd from answering every event twice.
-        Network.InterstitialLoaded -= OnInterstitialLoadedEvent;
-        Network.InterstitialLoadFailed -= OnInterstitialFailedEvent;
-        Network.InterstitialDisplayFailed -= InterstitialFailedToDisplayEvent;
-        Network.InterstitialHidden -= OnInterstitialDismissedEvent;
-        Network.InterstitialLoaded += OnInterstitialLoadedEvent;
-        Network.InterstitialLoadFailed += OnInterstitialFailedEvent;
-        Network.InterstitialDisplayFailed += InterstitialFailedToDisplayEvent;
-        Network.InterstitialHidden += OnInterstitialDismissedEvent;
-        LoadInterstitial();
+        network.InterstitialLoaded += OnLoadedEvent;
+        network.InterstitialLoadFailed += OnLoadFailedEvent;
+        network.InterstitialDisplayFailed += OnDisplayFailedEvent;
+        network.InterstitialHidden += OnInterstitialDismissedEvent;
     }
 
     public void LoadInterstitial() => Network.LoadInterstitial(AdUnitId);
 
     protected override void RequestLoad() => LoadInterstitial();
 
-    public override bool Show()
-    {
-        WillShow?.Invoke();
-        if (!Network.IsInterstitialReady(AdUnitId)) return false;
-        Network.ShowInterstitial(AdUnitId);
-        return true;
-    }
+    protected override bool IsReadyOnNetwork() => Network.IsInterstitialReady(AdUnitId);
 
-    void OnInterstitialLoadedEvent(string adUnitId)
-    {
-        if (adUnitId == AdUnitId) OnLoadSucceeded();
-    }
-
-    void OnInterstitialFailedEvent(string adUnitId, string reason)
-    {
-        if (adUnitId == AdUnitId) OnLoadFailed(reason);
-    }
-
-    void InterstitialFailedToDisplayEvent(string adUnitId, string reason)
-    {
-        if (adUnitId != AdUnitId) return;
-        ReloadNow();
-        RaiseFailed();
-    }
+    protected override void ShowOnNetwork() => Network.ShowInterstitial(AdUnitId);
 
     void OnInterstitialDismissedEvent(string adUnitId)
     {

@@ -5,66 +5,26 @@ namespace Tessel;
 /// <summary>The rewarded video; its reward event marks the video as watched to the end.</summary>
 public class MediationVideoAd : MediationFullScreenAd
 {
-    public MediationVideoAd(IAdNetwork network) : base(network) { }
-
-    public void LoadAd(string adUnitId)
+    // Subscribed once for the unit's life, so loading it again never answers an event twice.
+    public MediationVideoAd(IAdNetwork network) : base(network)
     {
-        AdUnitId = adUnitId;
-        DisposeAd();
-        Network.RewardedAdLoaded -= OnRewardedAdLoadedEvent;
-        Network.RewardedAdLoadFailed -= OnRewardedAdFailedEvent;
-        Network.RewardedAdDisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-        Network.RewardedAdDisplayed -= OnRewardedAdDisplayedEvent;
-        Network.RewardedAdClicked -= OnRewardedAdClickedEvent;
-        Network.RewardedAdHidden -= OnRewardedAdDismissedEvent;
-        Network.RewardedAdReceivedReward -= OnRewardedAdReceivedRewardEvent;
-        Network.RewardedAdLoaded += OnRewardedAdLoadedEvent;
-        Network.RewardedAdLoadFailed += OnRewardedAdFailedEvent;
-        Network.RewardedAdDisplayFailed += OnRewardedAdFailedToDisplayEvent;
-        Network.RewardedAdDisplayed += OnRewardedAdDisplayedEvent;
-        Network.RewardedAdClicked += OnRewardedAdClickedEvent;
-        Network.RewardedAdHidden += OnRewardedAdDismissedEvent;
-        Network.RewardedAdReceivedReward += OnRewardedAdReceivedRewardEvent;
-        LoadRewardedAd();
+        network.RewardedAdLoaded += OnLoadedEvent;
+        network.RewardedAdLoadFailed += OnLoadFailedEvent;
+        network.RewardedAdDisplayFailed += OnDisplayFailedEvent;
+        network.RewardedAdHidden += OnRewardedAdDismissedEvent;
+        network.RewardedAdReceivedReward += OnRewardedAdReceivedRewardEvent;
     }
 
     public void LoadRewardedAd() => Network.LoadRewardedAd(AdUnitId);
 
     protected override void RequestLoad() => LoadRewardedAd();
 
-    public override bool Show()
+    protected override bool IsReadyOnNetwork() => Network.IsRewardedAdReady(AdUnitId);
+
+    protected override void ShowOnNetwork()
     {
-        WillShow?.Invoke();
-        if (!Network.IsRewardedAdReady(AdUnitId)) return false;
         Network.ShowRewardedAd(AdUnitId);
         IsShow = true;
-        return true;
-    }
-
-    void OnRewardedAdLoadedEvent(string adUnitId)
-    {
-        if (adUnitId == AdUnitId) OnLoadSucceeded();
-    }
-
-    void OnRewardedAdFailedEvent(string adUnitId, string reason)
-    {
-        if (adUnitId == AdUnitId) OnLoadFailed(reason);
-    }
-
-    void OnRewardedAdFailedToDisplayEvent(string adUnitId, string reason)
-    {
-        if (adUnitId != AdUnitId) return;
-        IsShow = false;
-        ReloadNow();
-        RaiseFailed();
-    }
-
-    void OnRewardedAdDisplayedEvent(string adUnitId)
-    {
-    }
-
-    void OnRewardedAdClickedEvent(string adUnitId)
-    {
     }
 
     void OnRewardedAdDismissedEvent(string adUnitId)

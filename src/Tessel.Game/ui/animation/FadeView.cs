@@ -21,6 +21,12 @@ public class FadeView : SceneComponent
     /// <summary>Fades the cover out until it is transparent.</summary>
     public IEnumerator Hide() => Fade(-1f);
 
+    /// <summary>Waits while a fade runs; the wait also ends when the cover is destroyed, so no waiter is stranded.</summary>
+    public IEnumerator WaitForFade()
+    {
+        while (IsAlive && IsPlaying) yield return null;
+    }
+
     IEnumerator Fade(float direction)
     {
         if (IsPlaying || _canvas is null) yield break;

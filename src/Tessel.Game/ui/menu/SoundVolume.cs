@@ -5,20 +5,35 @@ namespace Tessel;
 /// <summary>
 /// The one volume slider of the menu and the settings: it starts at the player's stored music volume, and every
 /// move sets music and effects together, in the audio manager and in the player's settings (in memory; the
-/// popups save the settings when they close after a move).
+/// popup saves the settings when it closes after a move, through <see cref="SaveIfMoved"/>).
 /// </summary>
-public static class SoundVolume
+public sealed class SoundVolume
 {
-    public static void Bind(Slider? slider, Action? changed)
+    bool _moved;
+
+    SoundVolume() { }
+
+    /// <summary>Starts <paramref name="slider"/> at the stored volume and applies every move; none without a slider.</summary>
+    public static SoundVolume Bind(Slider? slider)
     {
-        if (slider is null) return;
+        var volume = new SoundVolume();
+        if (slider is null) return volume;
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(GD.M?.PlayerParameterEntity?.Value?.BgmVolume ?? GlobalParam.Default.BGMVolume);
         slider.onValueChanged.AddListener(v =>
         {
             Apply(v);
-            changed.SafeCall();
+            volume._moved = true;
         });
+        return volume;
+    }
+
+    /// <summary>Saves the player's settings when the slider has moved since the last save.</summary>
+    public void SaveIfMoved()
+    {
+        if (!_moved) return;
+        _moved = false;
+        GD.M?.SavePlayerParameterEntity();
     }
 
     /// <summary>Sets music and effects to <paramref name="volume"/> now and in the player's settings.</summary>

@@ -18,7 +18,8 @@ public class PopupBase : SceneComponent
     Action<PopupBase>? _onTapCancelCB;
     [SerializeField] protected string _animShow = "";
     [SerializeField] protected string _animClose = "";
-    [SerializeField] protected bool _canTapBackKey;
+    // Every kind hears the back key; one that must not would turn this off in its template.
+    [SerializeField] protected bool _canTapBackKey = true;
     [SerializeField] protected Button? _closeButton;
     [SerializeField] protected Button? _okButton;
 

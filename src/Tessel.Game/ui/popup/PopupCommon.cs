@@ -28,12 +28,6 @@ public class PopupCommon : PopupBase
 
     public bool IsDisableHide { get => _isDisableHide; set => _isDisableHide = value; }
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
-
     /// <summary>
     /// Fills in the texts; <paramref name="isHideCloseButton"/> also makes the popup undismissable. The window is
     /// fitted to the message a tenth of a second later (not at all if the popup is gone by then).

@@ -9,7 +9,6 @@ public class PopupExtra : PopupBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        _canTapBackKey = true;
         MarkExtraStageAnnounced();
     }
 

@@ -3,9 +3,4 @@ namespace Tessel;
 /// <summary>The offer to watch a rewarded video to open an extra stage; its opener starts the video from OK.</summary>
 public class PopupExtraStageVideoAd : PopupBase
 {
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
 }

@@ -7,12 +7,6 @@ public class PopupGetItem : PopupBase
 {
     [SerializeField] protected Image? _itemThumbImage;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
-
     public void Init(string itemPath) => SetItemImage(itemPath);
 
     /// <summary>Shows the thumbnail of the item id (a built-in picture named after it).</summary>

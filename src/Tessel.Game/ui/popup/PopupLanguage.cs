@@ -18,12 +18,6 @@ public class PopupLanguage : PopupBase
 
     public IReadOnlyList<Button> LanguageButtons => languageButton;
 
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
-
     /// <summary>
     /// Reads the selection from the chosen language and shows it. The settings call this at once and the controller
     /// again when the opening has finished; the buttons and the change step are wired only the first time.

@@ -23,13 +23,12 @@ public class PopupMenu : PopupBase
     [SerializeField] List<IMenuObject> _pgmObjectViews = new();
 
     bool _isHiding;
-    bool _volumeChanged;
+    SoundVolume? _volume;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
-        _canTapBackKey = true;
+        _volume = SoundVolume.Bind(_soundVolumeSlider);
         foreach (var view in _pgmObjectViews) view.OnPointerDown += _ => Hide();
     }
 
@@ -73,11 +72,7 @@ public class PopupMenu : PopupBase
         if (_isHiding || !gameObject.ActiveInHierarchy) return;
         _isHiding = true;
         base.Hide();
-        if (_volumeChanged)
-        {
-            _volumeChanged = false;
-            GD.M?.SavePlayerParameterEntity();
-        }
+        _volume?.SaveIfMoved();
         StartCoroutine(CloseRoutine());
     }
 

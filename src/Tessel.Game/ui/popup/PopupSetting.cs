@@ -26,16 +26,15 @@ public class PopupSetting : PopupBase
     [SerializeField] Button? _reducedMotionButton = null;
     [SerializeField] Text? _reducedMotionText = null;
 
-    bool _volumeChanged;
+    SoundVolume? _volume;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         if (_languageText is not null && GM.I is { } manager) _languageText.text = manager.GetWord("settings_language_text", "");
-        SoundVolume.Bind(_soundVolumeSlider, () => _volumeChanged = true);
+        _volume = SoundVolume.Bind(_soundVolumeSlider);
         ShowSwitches();
         ShowTextSize();
-        _canTapBackKey = true;
     }
 
     public override void AddBtnListener()
@@ -54,11 +53,7 @@ public class PopupSetting : PopupBase
 
     public override void Hide()
     {
-        if (_volumeChanged)
-        {
-            _volumeChanged = false;
-            GD.M?.SavePlayerParameterEntity();
-        }
+        _volume?.SaveIfMoved();
         base.Hide();
     }
 

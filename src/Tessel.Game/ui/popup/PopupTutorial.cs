@@ -3,9 +3,4 @@ namespace Tessel;
 /// <summary>How to play: opened from the menus and by the first stage's tutorial row.</summary>
 public class PopupTutorial : PopupBase
 {
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _canTapBackKey = true;
-    }
 }

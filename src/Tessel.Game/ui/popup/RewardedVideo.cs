@@ -1,10 +1,10 @@
 namespace Tessel;
 
 /// <summary>
-/// The rewarded video a hint is bought with, shared by the hint cells and the gameover hint popup: without an ad
-/// service the video counts as failed, so the player hears why nothing opened.
+/// The rewarded video every offer plays (the hints, the gameover's next stage, an extra stage's cell): without an
+/// ad service the video counts as failed, so the player hears why nothing opened.
 /// </summary>
-public static class HintVideo
+public static class RewardedVideo
 {
     public static void Play(Action onWatched, Action onFailed)
     {
