@@ -78,20 +78,23 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; <paramref name="draw"/> runs in the drawing slot.</summary>
     public void Step(float realSeconds, Action? draw = null)
     {
-        AsFrame(() => StepPhases(realSeconds, draw));
+        // The arguments travel as state to a static callback: a lambda capturing them would allocate every frame.
+        AsFrame((realSeconds, draw), static (world, step) => world.StepPhases(step.realSeconds, step.draw));
     }
+
+    void AsFrame(Action work) => AsFrame(work, static (_, w) => w());
 
     // Runs work as one frame does: InFrame while it runs, the end-of-frame tickers after it (nested calls join the
     // frame already running).
-    void AsFrame(Action work)
+    void AsFrame<TState>(TState state, Action<World, TState> work)
     {
         if (InFrame)
         {
-            work();
+            work(this, state);
             return;
         }
         InFrame = true;
-        try { work(); }
+        try { work(this, state); }
         finally
         {
             RunTickers(FramePhase.EndOfFrame);
