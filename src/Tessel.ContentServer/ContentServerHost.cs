@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Extensions.Hosting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -49,40 +51,107 @@ public sealed class ContentServerHost : IAsyncDisposable
         set => _maintenance = value;
     }
 
+    /// <summary>
+    /// A socket bound to a free loopback port and already listening, for <see cref="ContentServerOptions.ListenSocket"/>:
+    /// its address is known at once, and a client that connects before the server has started waits in the socket's
+    /// queue rather than being refused, so a game can start the server and go on with its own start meanwhile.
+    /// </summary>
+    public static Socket ListenOnFreeLoopbackPort()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen();
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The address a server started on <paramref name="socket"/> answers at, ending in "/".</summary>
+    public static Uri AddressOf(Socket socket) => new($"http://{socket.LocalEndPoint}/");
+
     /// <summary>Starts listening; returns once the port is bound. Throws when the root folder does not exist or the port is taken.</summary>
     public static async Task<ContentServerHost> StartAsync(ContentServerOptions options, CancellationToken cancellation = default)
     {
         var root = Path.GetFullPath(options.RootFolder);
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"Content server root {root} does not exist");
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = root });
-        builder.Logging.ClearProviders();
+        // The first answer needs the cipher: readying it (the system's crypto library loads on first use) while the
+        // host is built takes that off the first request.
+        var cipherReady = Task.Run(() => ServerTimeCipher.Encrypt(DateTimeOffset.UnixEpoch, options.TimeKey));
+        // An empty builder with Kestrel alone: the server needs no configuration files, logging or routing, and
+        // building those was most of its start.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root });
+        builder.WebHost.UseKestrelCore();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(options.Address, options.Port));
+        if (options.ListenSocket is { LocalEndPoint: IPEndPoint bound } socket)
+        {
+            // Kestrel listens on the socket it is handed and closes it when it stops.
+            builder.WebHost.UseSockets(sockets => sockets.CreateBoundListenSocket = _ => socket);
+            builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(bound.Address, bound.Port));
+        }
+        else builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(options.Address, options.Port));
         var app = builder.Build();
 
         var faults = new ContentFaults();
         var requests = new RequestLog();
-        app.Use((context, next) =>
-        {
-            requests.Add(context.Request.Path.Value?.TrimStart('/') ?? "");
-            return next(context);
-        });
         ContentServerHost? host = null;
         var files = new MasterFileEndpoint(root, faults);
         var time = new ServerTimeEndpoint(options.TimeKey, options.Clock, faults, () => host?.Maintenance ?? options.Maintenance);
-        app.MapMethods("/" + MasterFileEndpoint.Folder + "{name}", [HttpMethods.Get, HttpMethods.Head],
-            (HttpContext context, string name) => files.Handle(context, name));
-        app.MapGet("/" + ServerTimeEndpoint.Path, time.Handle);
         var pages = new PageEndpoint(root);
-        app.MapGet("/" + PageEndpoint.Folder + "{name}", (HttpContext context, string name) => pages.Handle(context, name));
+        // Three fixed places need no routing tables: a request is matched by hand, which keeps the first answer
+        // free of building them (a third of a cold server's first request).
+        app.Run(context =>
+        {
+            requests.Add(context.Request.Path.Value?.TrimStart('/') ?? "");
+            return Answer(context, files, time, pages);
+        });
 
         await app.StartAsync(cancellation);
+        await cipherReady;
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>()
             .Addresses.First();
         host = new ContentServerHost(app, new Uri(address.TrimEnd('/') + "/"), faults, requests, options.Maintenance);
         Tessel.Engine.Debug.Log($"Content server serving {root} at {host.BaseUri}");
         return host;
+    }
+
+    // "master/prd/NAME" (GET and HEAD), "api/fst" and "docs/NAME" (GET); a NAME is one path segment. Any other path
+    // is 404, another method 405 with the methods allowed.
+    static Task Answer(HttpContext context, MasterFileEndpoint files, ServerTimeEndpoint time, PageEndpoint pages)
+    {
+        var path = context.Request.Path.Value ?? "";
+        var method = context.Request.Method;
+        if (Segment(path, MasterFileEndpoint.Folder) is { } file)
+            return Allowed(context, HttpMethods.IsGet(method) || HttpMethods.IsHead(method), "GET, HEAD") ? files.Handle(context, file) : Task.CompletedTask;
+        if (path.AsSpan().TrimEnd('/').Equals("/" + ServerTimeEndpoint.Path, StringComparison.OrdinalIgnoreCase))
+            return Allowed(context, HttpMethods.IsGet(method), "GET") ? time.Handle(context) : Task.CompletedTask;
+        if (Segment(path, PageEndpoint.Folder) is { } page)
+            return Allowed(context, HttpMethods.IsGet(method), "GET") ? pages.Handle(context, page) : Task.CompletedTask;
+        context.Response.StatusCode = StatusCodes.Status404NotFound;
+        return Task.CompletedTask;
+    }
+
+    // The one non-empty segment after "/FOLDER" (the folder in any case, a trailing slash allowed, as routes
+    // match), or null.
+    static string? Segment(string path, string folder)
+    {
+        if (path.Length <= folder.Length + 1 || path[0] != '/' || !path.AsSpan(1).StartsWith(folder, StringComparison.OrdinalIgnoreCase)) return null;
+        var name = path.AsSpan(folder.Length + 1).TrimEnd('/');
+        return name.Length == 0 || name.Contains('/') ? null : name.ToString();
+    }
+
+    static bool Allowed(HttpContext context, bool allowed, string methods)
+    {
+        if (allowed) return true;
+        context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+        context.Response.Headers.Allow = methods;
+        return false;
     }
 
     public async ValueTask DisposeAsync()

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 
 namespace Tessel.ContentServer;
 
@@ -16,6 +17,11 @@ public sealed class ContentServerOptions
 
     /// <summary>0 picks a free port.</summary>
     public int Port { get; init; }
+
+    /// <summary>A socket already bound and listening (<see cref="ContentServerHost.ListenOnFreeLoopbackPort"/>) to
+    /// serve on instead of <see cref="Address"/> and <see cref="Port"/>; the server takes it over and closes it when
+    /// it stops.</summary>
+    public Socket? ListenSocket { get; init; }
 
     /// <summary>The maintenance flag the time answer starts with; changeable while running.</summary>
     public bool Maintenance { get; init; }

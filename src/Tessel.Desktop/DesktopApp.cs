@@ -54,6 +54,9 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        // The game's slow start-up work (the bundled content server) begins before anything else is checked or opened.
+        using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
+        started.Prepare(settings);
         if (DataFolderProblem(settings.DataDir) is { } problem)
         {
             stderr.WriteLine($"tessel: the data folder {settings.DataDir} cannot be used: {problem}");
@@ -67,8 +70,6 @@ public static class DesktopApp
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
 
-        using var started = settings.Demo || game is null ? new DemoGame() : game(settings);
-        started.Prepare(settings);
         using var host = settings.Headless
             ? new HeadlessHost(new JsonSceneSource())
             : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,

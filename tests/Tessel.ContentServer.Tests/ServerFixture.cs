@@ -25,7 +25,7 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public string DataFile => Path.Combine(Root, "Data.bytes");
 
-    public static async Task<ServerFixture> StartAsync(bool maintenance = false)
+    public static async Task<ServerFixture> StartAsync(bool maintenance = false, System.Net.Sockets.Socket? listenSocket = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "tessel-server-tests", Guid.NewGuid().ToString("N"));
         var folder = Path.Combine(root, "master", "prd");
@@ -45,6 +45,7 @@ public sealed class ServerFixture : IAsyncDisposable
             TimeKey = TimeAnswerKey.FromDataFile(Path.Combine(root, "Data.bytes")),
             Maintenance = maintenance,
             Clock = new PinnedClock(PinnedNow),
+            ListenSocket = listenSocket,
         });
         return new ServerFixture(root, key, host, new HttpClient { BaseAddress = host.BaseUri });
     }

@@ -11,12 +11,15 @@ public static class ChildProcess
         return (started, elapsed);
     }
 
-    /// <summary>Like <see cref="Run"/>, and what the process wrote to its standard output.</summary>
-    public static (DateTime Started, double ExitMs, string Output) RunForOutput(string dll, IReadOnlyList<string> args, int timeoutSeconds = 60)
+    /// <summary>Like <see cref="Run"/>, and what the process wrote to its standard output; <paramref name="environment"/>
+    /// adds to the child's environment.</summary>
+    public static (DateTime Started, double ExitMs, string Output) RunForOutput(string dll, IReadOnlyList<string> args, int timeoutSeconds = 60,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var started = DateTime.Now;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;

@@ -35,9 +35,9 @@ public static class GameChildRuns
         return true;
     }
 
-    /// <summary>Runs a child and returns its rows, each split at its tabs.</summary>
-    public static List<string[]> Rows(string name, int timeoutSeconds) =>
-        Anchors.ChildProcess.RunForOutput(Anchors.ChildProcess.Harness, [Argument, name], timeoutSeconds).Output
+    /// <summary>Runs a child (with <paramref name="environment"/> added to its own) and returns its rows, each split at its tabs.</summary>
+    public static List<string[]> Rows(string name, int timeoutSeconds, IReadOnlyDictionary<string, string>? environment = null) =>
+        Anchors.ChildProcess.RunForOutput(Anchors.ChildProcess.Harness, [Argument, name], timeoutSeconds, environment).Output
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(l => l.Split('\t')).Where(r => r.Length > 1).ToList();
 
@@ -95,7 +95,8 @@ public static class GameChildRuns
             GC.WaitForPendingFinalizers();
             GC.Collect();
             using var self = Process.GetCurrentProcess();
-            Row("memory", entry, GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, self.WorkingSet64 / 1048576.0);
+            Row("memory", entry, GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, self.WorkingSet64 / 1048576.0,
+                System.Runtime.JitInfo.GetCompiledMethodCount());
         }
     }
 }

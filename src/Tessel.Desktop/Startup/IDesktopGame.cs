@@ -10,8 +10,9 @@ public interface IDesktopGame : IDisposable
     /// <summary>The scene opened first.</summary>
     string FirstScene { get; }
 
-    /// <summary>Called before the host is made, so slow start-up work (a server) can run while the window opens;
-    /// it must not throw — <see cref="Start"/> reports what went wrong.</summary>
+    /// <summary>Called right after the settings are read, before the data folder is checked, the log opened and the
+    /// host made, so slow start-up work (a server) can run meanwhile; it must not throw — <see cref="Start"/> reports
+    /// what went wrong.</summary>
     void Prepare(TesselSettings settings) { }
 
     /// <summary>Starts what the game needs before its first scene; called once, with the host made and the data

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.Sockets;
 using Tessel.ContentServer;
 using Tessel.Desktop.Authoring;
 using Tessel.Engine;
@@ -19,6 +20,7 @@ public sealed class TesselGame : IDesktopGame
 
     ContentServerHost? _server;
     Task<ContentServerHost>? _serverStarting;
+    Task<Listening?>? _listening;
     StageReloader? _reloader;
 
     /// <summary>The live reload of <c>--stage ID --watch</c>, or null.</summary>
@@ -26,11 +28,35 @@ public sealed class TesselGame : IDesktopGame
 
     public string FirstScene => nameof(ScreenDef.Launch);
 
-    /// <summary>The bundled content server starts on a worker while the window opens: the two are the slowest
-    /// parts of a start and need nothing of each other.</summary>
+    /// <summary>
+    /// The bundled content server starts on a worker while the window opens and the boot does its local steps (the
+    /// data file, the player database): they are the slowest parts of a start and need nothing of each other. Its
+    /// socket is bound and listening first, so its address is known before the server has started and the boot's
+    /// first request simply waits in the socket's queue until the server takes it.
+    /// </summary>
     public void Prepare(TesselSettings settings)
     {
-        if (settings.ContentServer is null) _serverStarting = Task.Run(StartBundledServer);
+        if (settings.ContentServer is not null) return;
+        // Even the socket goes to the worker: the first socket of a process readies the runtime's networking.
+        _listening = Task.Run(Listen);
+        _serverStarting = _listening.ContinueWith(listening => StartBundledServer(listening.Result?.Socket), TaskScheduler.Default).Unwrap();
+    }
+
+    /// <summary>The bundled server's socket, listening, and the address it answers at.</summary>
+    sealed record Listening(Socket Socket, Uri Address);
+
+    static Listening? Listen()
+    {
+        try
+        {
+            var socket = ContentServerHost.ListenOnFreeLoopbackPort();
+            return new Listening(socket, ContentServerHost.AddressOf(socket));
+        }
+        catch (SocketException e)
+        {
+            Debug.LogWarning($"No loopback socket for the content server ({e.Message}); the boot waits for the server to start");
+            return null;
+        }
     }
 
     public void Start(DesktopContext context)
@@ -47,7 +73,7 @@ public sealed class TesselGame : IDesktopGame
         if (context.Host is WindowHost window) LocalizeService.LanguageChosen = window.Fonts.SetLanguage;
         if (settings.Stage is { } stage) OpenStageAfterBoot(stage, settings);
         ServerSettings.UseServer((settings.ContentServer ?? BundledServer()).ToString());
-        BootMarks.Mark("content server ready");
+        BootMarks.Mark("content server listening");
         if (settings.Get("timeServer") is { Length: > 0 } timeServer)
             ServerSettings.TimeServerUrl = timeServer.EndsWith('/') ? timeServer : timeServer + "/";
         if (settings.Get("masterRequestTimeout") is { Length: > 0 } timeout)
@@ -97,24 +123,44 @@ public sealed class TesselGame : IDesktopGame
         return null;
     }
 
+    // The server's address. A server started on a socket of its own is not waited for: a start that fails later
+    // closes the socket, so the boot's requests are refused and it shows its network error; the log says why.
     Uri BundledServer()
     {
-        _server = (_serverStarting ?? Task.Run(StartBundledServer)).GetAwaiter().GetResult();
+        PackedRoot();
+        if (_listening?.GetAwaiter().GetResult() is { } listening && _serverStarting is { IsFaulted: false }) return listening.Address;
+        _server = (_serverStarting ?? Task.Run(() => StartBundledServer(null))).GetAwaiter().GetResult();
         _serverStarting = null;
         return _server.BaseUri;
     }
 
-    static Task<ContentServerHost> StartBundledServer()
+    // The packed files next to the executable; without them the game cannot start at all.
+    static string PackedRoot()
     {
         var root = Path.Combine(AppContext.BaseDirectory, PackedFolderName);
         if (!File.Exists(Path.Combine(root, MasterServerFile.RelativePath(MasterFileKind.Version))))
             throw new FileNotFoundException($"No packed master data in {root}; build the solution (it runs the content tool's pack) or pass --content-server URL");
-        var dataFile = Path.Combine(Application.contentPath, "Data", KeyValueSaveUtility.DataFileName);
-        return ContentServerHost.StartAsync(new ContentServerOptions
+        return root;
+    }
+
+    static async Task<ContentServerHost> StartBundledServer(Socket? listener)
+    {
+        try
         {
-            RootFolder = root,
-            TimeKey = TimeAnswerKey.FromDataFile(dataFile),
-        });
+            var dataFile = Path.Combine(Application.contentPath, "Data", KeyValueSaveUtility.DataFileName);
+            return await ContentServerHost.StartAsync(new ContentServerOptions
+            {
+                RootFolder = PackedRoot(),
+                TimeKey = TimeAnswerKey.FromDataFile(dataFile),
+                ListenSocket = listener,
+            });
+        }
+        catch (Exception e) when (listener is not null)
+        {
+            Debug.LogError($"The content server did not start: {e.Message}");
+            listener.Dispose();
+            throw;
+        }
     }
 
     static void RememberLanguage(string dataDir, string language)
@@ -156,5 +202,7 @@ public sealed class TesselGame : IDesktopGame
         }
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _server = null;
+        if (_listening is { IsCompletedSuccessfully: true, Result: { } unused }) unused.Socket.Dispose();
+        _listening = null;
     }
 }

@@ -5,16 +5,21 @@ namespace Tessel.Engine;
 /// <summary>
 /// Finds component classes by their simple name, as templates name them ("Image", "PopupCommon"). The loaded
 /// assemblies that can hold components (the engine and those referencing it) are scanned once, and again after
-/// another assembly loads, so game and test components are found without being registered.
+/// another such assembly loads, so game and test components are found without being registered. The framework's
+/// own assemblies, which keep loading all through a start, hold none and cost no new scan.
 /// </summary>
 internal static class ComponentTypes
 {
     static readonly object Gate = new();
+    static readonly string? EngineName = typeof(Component).Assembly.GetName().Name;
     static Dictionary<string, List<Type>>? _byName;
 
     static ComponentTypes()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => { lock (Gate) _byName = null; };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, loaded) =>
+        {
+            if (References(loaded.LoadedAssembly, EngineName)) lock (Gate) _byName = null;
+        };
     }
 
     /// <summary>The component class of that simple name; null with <paramref name="problem"/> set when there is
@@ -40,11 +45,10 @@ internal static class ComponentTypes
     static Dictionary<string, List<Type>> Scan()
     {
         var engine = typeof(Component).Assembly;
-        var engineName = engine.GetName().Name;
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly != engine && !References(assembly, engineName)) continue;
+            if (assembly != engine && !References(assembly, EngineName)) continue;
             foreach (var type in LoadableTypes(assembly))
             {
                 if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(type)) continue;

@@ -151,6 +151,9 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
             _cancel.Dispose();
         }
         MainThread.Post(() => Finish(outcome));
+        // The transfer is over and its outcome waits for the next frame: a host holding its frames for outside
+        // work (a headless script) may go on at once rather than wait out the frame for an answer already here.
+        _outsideWork.Dispose();
     }
 
     const int MaxRedirects = 5;

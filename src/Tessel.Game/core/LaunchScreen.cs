@@ -44,6 +44,20 @@ public class LaunchScreen : SceneComponent
             }
         }
         if (OpenAfterBoot is { } open) open();
-        else SceneManager.LoadScene(nameof(ScreenDef.Title));
+        else
+        {
+            SceneManager.LoadScene(nameof(ScreenDef.Title));
+            manager.StartCoroutine(MarkFirstTitleFrame());
+        }
+    }
+
+    // The boot as the player sees it ends with the title's first frame drawn. The scene loads at the end of this
+    // frame; the next one is the title's, and its end-of-frame comes after its drawing.
+    static IEnumerator MarkFirstTitleFrame()
+    {
+        yield return null;
+        if (SceneManager.ActiveSceneName != nameof(ScreenDef.Title)) yield break;
+        yield return new WaitForEndOfFrame();
+        BootMarks.Mark(BootMarks.FirstTitleFrame);
     }
 }

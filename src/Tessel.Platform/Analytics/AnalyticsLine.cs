@@ -8,7 +8,7 @@ public sealed record AnalyticsLine(
     [property: JsonPropertyName("time")] string Time,
     [property: JsonPropertyName("event")] string Event)
 {
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, AnalyticsJson.Default.AnalyticsLine);
 
-    public static AnalyticsLine? Parse(string line) => JsonSerializer.Deserialize<AnalyticsLine>(line);
+    public static AnalyticsLine? Parse(string line) => JsonSerializer.Deserialize(line, AnalyticsJson.Default.AnalyticsLine);
 }

@@ -42,6 +42,25 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_transfer_is_outside_work_until_its_answer_waits_for_the_main_thread()
+    {
+        // A headless script holds its frame while outside work is pending; an answer already handed over must
+        // release it, or every request costs a whole frame of waiting.
+        _server.Route("/api/fst", 200, "{}");
+        var before = ExternalWork.Pending;
+        var request = WebRequest.Get(_server.Url("/api/fst"), 5);
+        Assert.Equal(before + 1, ExternalWork.Pending);
+
+        var clock = Stopwatch.StartNew();
+        while (MainThread.Pending == 0 && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+
+        Assert.False(request.isDone);
+        Assert.Equal(before, ExternalWork.Pending);
+        _host.Step();
+        Assert.Equal(WebRequestResult.Success, request.result);
+    }
+
+    [Fact]
     public void Success_is_delivered_on_the_main_thread_to_a_waiting_routine_and_the_callback()
     {
         _server.Route("/master/prd/version.json", 200, "{\"v\":\"こんにちは\"}");

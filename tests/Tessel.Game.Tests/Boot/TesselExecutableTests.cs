@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 
 namespace Tessel.Game.Tests.Boot;
 
@@ -26,6 +27,18 @@ public sealed class TesselExecutableTests : IDisposable
         var first = Run(data, script);
         Assert.True(first.Code == 0, first.Output);
         Assert.True(File.Exists(Path.Combine(data, "tmp.png")), "the database was not created");
+        // The milestones the boot benchmark reads, in order, each with the JIT figures so far; the last one before
+        // the script's next step.
+        var lines = first.Output.Split('\n');
+        var marks = lines.Where(l => l.StartsWith(BootMarks.Prefix, StringComparison.Ordinal)).ToList();
+        Assert.All(marks, m => Assert.Matches(@" \[jit \d+ methods, [\d.]+ ms, main thread [\d.]+ ms\]$", m));
+        Assert.Equal(["settings read, log open", "headless host made", "content server listening", "boot started",
+            "data file copied, player database checked", "player database set up", "server time answered", "Version file downloaded",
+            "Version file parsed and written", "Game file downloaded", "Game file parsed and written", "Stage file downloaded",
+            "Stage file parsed and written", "caches and services built", BootMarks.FirstTitleFrame],
+            marks.Select(m => Regex.Replace(m[BootMarks.Prefix.Length..m.IndexOf(BootMarks.JitPrefix, StringComparison.Ordinal)], @" \(\d+ KiB\)", "")));
+        Assert.True(Array.FindIndex(lines, l => l.Contains(BootMarks.FirstTitleFrame, StringComparison.Ordinal))
+                    < Array.FindIndex(lines, l => l.Contains(":2: quit", StringComparison.Ordinal)));
 
         var second = Run(data, script);
         Assert.True(second.Code == 0, second.Output);
