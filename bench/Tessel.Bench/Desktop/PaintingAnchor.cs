@@ -63,12 +63,13 @@ public sealed class PaintingAnchor
 
     /// <summary>
     /// The game's frames and the anchor's, in alternating blocks so that both see the same machine: the medians of
-    /// the window host's frame work, of its painting part, and of the anchor's frame work.
+    /// the window host's frame work, of its painting part, of its draw-list part, and of the anchor's frame work.
     /// </summary>
-    public (double Frame, double Painting, double Anchor) MeasureInterleaved(WindowHost window, int blocks = 8, int framesPerBlock = 40)
+    public (double Frame, double Painting, double DrawList, double Anchor) MeasureInterleaved(WindowHost window, int blocks = 8, int framesPerBlock = 40)
     {
         var frames = new double[blocks * framesPerBlock];
         var painting = new double[blocks * framesPerBlock];
+        var drawList = new double[blocks * framesPerBlock];
         var anchor = new double[blocks * framesPerBlock];
         for (var b = 0; b < blocks; b++)
         {
@@ -77,9 +78,10 @@ public sealed class PaintingAnchor
                 window.Step();
                 frames[b * framesPerBlock + i] = window.LastFrameWork.TotalMicroseconds;
                 painting[b * framesPerBlock + i] = window.LastPaintWork.TotalMicroseconds;
+                drawList[b * framesPerBlock + i] = window.LastDrawListWork.TotalMicroseconds;
             }
             for (var i = 0; i < framesPerBlock; i++) anchor[b * framesPerBlock + i] = PaintFrame();
         }
-        return (BenchReport.Median(frames), BenchReport.Median(painting), BenchReport.Median(anchor));
+        return (BenchReport.Median(frames), BenchReport.Median(painting), BenchReport.Median(drawList), BenchReport.Median(anchor));
     }
 }

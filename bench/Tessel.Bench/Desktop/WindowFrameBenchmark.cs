@@ -61,21 +61,29 @@ public sealed class WindowFrameBenchmark : IBenchmark
         Tessel.Bench.Engine.FrameScene.Build();
         for (var i = 0; i < WarmupFrames; i++) window.Step();
         var anchor = PaintingAnchor.Record(window);
-        var (frame, painting, floor) = anchor.MeasureInterleaved(window);
+        var (frame, painting, drawList, floor) = anchor.MeasureInterleaved(window);
         report.Note($"500-object scene: {window.DrawList.Count} draw commands, {anchor.QuadCount} quads per frame");
         report.Line("500-object frame in the window: work median", frame, "µs");
         report.Line("500-object frame: painting (part of the work) median", painting, "µs");
         report.Line("raylib painting the same quads: work median", floor, "µs");
         report.Goal("Frame work in the window, 500-object scene ÷ raylib painting the same quads", frame, "raylib, same quads", floor, "µs", 1.3,
-            FrameWhyNot(frame, painting, floor, 1.3));
+            FrameWhyNot(frame, painting, drawList, null, floor, 1.3));
     }
 
     /// <summary>What a frame spends beyond the anchor, against what the goal of <paramref name="limit"/> times allows:
-    /// the engine's own work (input, update, the draw list) and the painting's excess over raylib's.</summary>
-    public static string FrameWhyNot(double frame, double painting, double floor, double limit) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"the goal allows {floor * (limit - 1):0} µs beyond raylib's {floor:0} µs; the engine's input, update and draw list alone take {frame - painting:0} µs, "
-            + $"and its painting {painting - floor:0} µs more than raylib's for the same quads (glyph placement, clip flushes)");
+    /// the engine's input and update, its draw list (and, when measured, the same list built again at once, on warm
+    /// caches), and the painting's excess over raylib's.</summary>
+    public static string FrameWhyNot(double frame, double painting, double drawList, double? drawListWarm, double floor, double limit)
+    {
+        var warm = drawListWarm is { } w
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $" ({w:0} µs when built again at once: the rest is the scene's objects coming back into the caches after each frame's painting and display)")
+            : "";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the goal allows {floor * (limit - 1):0} µs beyond raylib's {floor:0} µs; the engine's input and update take {frame - painting - drawList:0} µs, "
+            + $"the walk over the scene for the draw list {drawList:0} µs{warm}, and its painting {painting - floor:0} µs more than raylib's for the same quads "
+            + $"(each quad's texture, corners and colour worked out from the list); below this only a draw list kept from frame to frame, rebuilt when something changed, would go");
+    }
 
     sealed record Figures(double Median, double P99, double BytesPerFrame, int AllocatingFrames, double WallMedian, double PaintMedian);
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessel.Bench.Desktop;
+using Tessel.Engine.Raylib;
 
 namespace Tessel.Bench.Game;
 
@@ -52,8 +53,8 @@ public static class GameChildRuns
         {
             game.StepFrames(120);
             var anchor = PaintingAnchor.Record(window);
-            var (frame, painting, floor) = anchor.MeasureInterleaved(window, blocks: 6, framesPerBlock: 30);
-            Row("screen", screen, frame, painting, floor, anchor.QuadCount);
+            var (frame, painting, drawList, floor) = anchor.MeasureInterleaved(window, blocks: 6, framesPerBlock: 30);
+            Row("screen", screen, frame, painting, floor, anchor.QuadCount, drawList, WarmDrawList(window), window.DrawList.Count);
         }
         Measure("Title");
         game.Open(nameof(ScreenDef.Outgame));
@@ -64,6 +65,20 @@ public static class GameChildRuns
             game.EnterStage(stage);
             Measure($"Stage {stage}");
         }
+    }
+
+    // The same draw list built again and again right away, so the scene's objects stay in the caches: how much of
+    // the frame's walk is the work itself and how much the memory it reads coming back after the painting.
+    static double WarmDrawList(WindowHost window)
+    {
+        var builds = new double[200];
+        for (var i = 0; i < builds.Length; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            window.DrawBuilder.Build(window.World);
+            builds[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        return BenchReport.Median(builds);
     }
 
     static void RunMemory(bool window)

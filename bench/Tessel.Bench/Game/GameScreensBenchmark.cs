@@ -28,11 +28,15 @@ public sealed class GameScreensBenchmark : IBenchmark
             var frame = double.Parse(row[2], CultureInfo.InvariantCulture);
             var painting = double.Parse(row[3], CultureInfo.InvariantCulture);
             var floor = double.Parse(row[4], CultureInfo.InvariantCulture);
+            var drawList = double.Parse(row[6], CultureInfo.InvariantCulture);
+            var drawListWarm = double.Parse(row[7], CultureInfo.InvariantCulture);
             report.Line($"{screen}: frame work median", frame, "µs");
             report.Line($"{screen}: painting (part of the work) median", painting, "µs");
+            report.Line($"{screen}: draw list of {row[8]} commands (part of the work) median", drawList, "µs");
+            report.Line($"{screen}: the same draw list built again at once: median", drawListWarm, "µs");
             report.Line($"{screen}: raylib painting the same {row[5]} quads: median", floor, "µs");
             report.Goal($"Frame work in the window, {screen} ÷ raylib painting the same quads", frame, "raylib, same quads", floor, "µs", 1.1,
-                WindowFrameBenchmark.FrameWhyNot(frame, painting, floor, 1.1));
+                WindowFrameBenchmark.FrameWhyNot(frame, painting, drawList, drawListWarm, floor, 1.1));
         }
         report.Note("window 540x960, English; each screen settled for 120 frames, then 6 alternating blocks of 30 frames each");
     }

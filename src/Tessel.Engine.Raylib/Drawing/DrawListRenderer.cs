@@ -7,8 +7,10 @@ namespace Tessel.Engine.Raylib;
 /// Draws a frame's <see cref="DrawList"/> into the window: image quads (PNG, rasterised SVG or solid), texts glyph by
 /// glyph from the incremental atlases, clips as scissor rectangles, the focus outline (and the high-contrast outlines and
 /// text plates), and finally the bars outside
-/// the 640 × 1136 frame. Every quad is one call into raylib's batch (<see cref="QuadPainter"/>), and each glyph of
-/// the frame is looked up once, before anything is drawn. Nothing here allocates in a steady frame.
+/// the 640 × 1136 frame. Every quad is one call into raylib's batch (<see cref="QuadPainter"/>). A text's glyphs are
+/// looked up and placed once, before anything of that frame is drawn, and kept until the text is laid out again
+/// (<see cref="PlacedText"/>); the batch is flushed only where the clip really changes. Nothing here allocates in a
+/// steady frame.
 /// </summary>
 public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
 {
@@ -18,10 +20,8 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
     public FontLibrary Fonts => fonts;
     public TextureCache Textures => textures;
 
-    // The frame's glyphs, looked up while preparing; a text command finds its own from its index in the list.
-    PreparedGlyph[] _glyphs = new PreparedGlyph[1024];
-    int[] _firstGlyphOf = new int[256];
-    int _glyphCount;
+    // The placed glyphs of each text command of the frame, by its index in the list.
+    PlacedText?[] _placed = new PlacedText?[256];
 
     /// <summary>When set, every quad painted is also added here, in painting order (the bench paints the same quads
     /// with raylib alone); null in play.</summary>
@@ -30,17 +30,12 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
     public void Render(DrawList list)
     {
         var commands = list.Commands;
-        _glyphCount = 0;
-        if (_firstGlyphOf.Length < commands.Length) _firstGlyphOf = new int[Math.Max(commands.Length, _firstGlyphOf.Length * 2)];
+        if (_placed.Length < commands.Length) _placed = new PlacedText?[Math.Max(commands.Length, _placed.Length * 2)];
         // Glyphs are added before anything is drawn: an atlas that grows mid-frame would replace a texture that
         // quads already queued in the batch still point at.
         // Texts outside their clip are never drawn, so their glyphs are not looked up either.
         for (var i = 0; i < commands.Length; i++)
-            if (commands[i].Kind == DrawCommandKind.Text && commands[i].IsInsideClip)
-            {
-                _firstGlyphOf[i] = _glyphCount;
-                PrepareGlyphs(commands[i]);
-            }
+            if (commands[i].Kind == DrawCommandKind.Text && commands[i].IsInsideClip) _placed[i] = PlacedGlyphs(commands[i]);
 
         for (var i = 0; i < commands.Length; i++)
         {
@@ -51,7 +46,7 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
                     if (c.IsInsideClip) DrawImage(c);
                     break;
                 case DrawCommandKind.Text:
-                    if (c.IsInsideClip) DrawText(c, _firstGlyphOf[i]);
+                    if (c.IsInsideClip && _placed[i] is { } placed) DrawText(c, placed);
                     break;
                 case DrawCommandKind.PushClip:
                     SetClip(true, c.Quad.Bounds);
@@ -71,25 +66,38 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
             }
         }
         SetClip(false, default);
+        // Dropped, so that texts gone from the scene are not kept alive until as many commands come again.
+        Array.Clear(_placed, 0, commands.Length);
         DrawBars();
     }
 
-    static void SetClip(bool on, Rect screenRect)
+    // The scissor rectangle in force (window pixels, GL rows from the bottom), or null for none. A change flushes
+    // the batch, so a clip that comes out the same as the one in force changes nothing.
+    (int X, int Y, int W, int H)? _scissor;
+
+    void SetClip(bool on, Rect screenRect)
     {
+        (int X, int Y, int W, int H)? scissor = null;
+        if (on)
+        {
+            var r = DrawList.ToWindow(screenRect);
+            var x = (int)MathF.Floor(r.x);
+            var y = (int)MathF.Floor(r.y);
+            var w = Math.Max(0, (int)MathF.Ceiling(r.x + r.width) - x);
+            var h = Math.Max(0, (int)MathF.Ceiling(r.y + r.height) - y);
+            // GL counts scissor rows from the bottom of the framebuffer.
+            scissor = (x, Screen.height - (y + h), w, h);
+        }
+        if (scissor == _scissor) return;
         Rlgl.DrawRenderBatchActive();
-        if (!on)
+        _scissor = scissor;
+        if (scissor is not { } s)
         {
             Rlgl.DisableScissorTest();
             return;
         }
-        var r = DrawList.ToWindow(screenRect);
-        var x = (int)MathF.Floor(r.x);
-        var y = (int)MathF.Floor(r.y);
-        var w = Math.Max(0, (int)MathF.Ceiling(r.x + r.width) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(r.y + r.height) - y);
         Rlgl.EnableScissorTest();
-        // GL counts scissor rows from the bottom of the framebuffer.
-        Rlgl.Scissor(x, Screen.height - (y + h), w, h);
+        Rlgl.Scissor(s.X, s.Y, s.W, s.H);
     }
 
     void DrawImage(in DrawCommand c)
@@ -147,58 +155,37 @@ public sealed class DrawListRenderer(FontLibrary fonts, TextureCache textures)
         Paint(new PaintedQuad(QuadPainter.White, a - n, a + n, b + n, b - n, 0, 0, 1, 1, color));
     }
 
-    void PrepareGlyphs(in DrawCommand c)
-    {
-        var face = fonts.FaceFor(c.Font);
-        if (face is null || c.Text is null) return;
-        var lines = c.Text.Lines;
-        var size = c.Text.FontSize;
-        for (var l = 0; l < lines.Count; l++)
-            foreach (var rune in lines[l].Text.EnumerateRunes())
-            {
-                if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
-                _glyphs[_glyphCount++] = face.Prepare(rune.Value, c.PixelSize, size);
-            }
-    }
-
-    void DrawText(in DrawCommand c, int firstGlyph)
+    // A text's glyphs are looked up and placed once and kept with its layout until it is laid out again, or its
+    // face or on-screen size changes.
+    PlacedText? PlacedGlyphs(in DrawCommand c)
     {
         var face = fonts.FaceFor(c.Font);
         var layout = c.Text;
-        if (face is null || layout is null) return;
-        var color = QuadPainter.ToRaylib(c.Color);
-        if (color.A == 0) return;
-        var size = layout.FontSize;
-        var m = c.Transform;
-        var lines = layout.Lines;
-        var next = firstGlyph;
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            var penX = line.Position.X;
-            // Line positions are the top-left of the line box, y up; the em box sits centred in it.
-            var emTop = line.Position.Y - FontFace.EmTopInLine * size;
-            foreach (var _ in line.Text.EnumerateRunes())
-            {
-                ref readonly var glyph = ref _glyphs[next++];
-                if (glyph.Glyph.HasInk) DrawGlyph(glyph.Atlas, glyph.Glyph, penX, emTop, size / glyph.Atlas.RasterSize, m, color);
-                penX += glyph.Advance;
-            }
-        }
+        if (face is null || layout is null) return null;
+        if (layout.BackendState is PlacedText kept && kept.IsFor(face, c.PixelSize)) return kept;
+        var placed = layout.BackendState as PlacedText ?? new PlacedText();
+        placed.Place(layout, face, c.PixelSize);
+        layout.BackendState = placed;
+        return placed;
     }
 
-    void DrawGlyph(GlyphAtlas atlas, in AtlasGlyph g, float penX, float emTop, float s, in Matrix3x2 m, Raylib_cs.Color color)
+    void DrawText(in DrawCommand c, PlacedText placed)
     {
-        var x0 = penX + g.OffsetX * s;
-        var y0 = emTop - g.OffsetY * s;
-        var x1 = x0 + g.Width * s;
-        var y1 = y0 - g.Height * s;
-        var tl = DrawList.ToWindow(Vector2.Transform(new Vector2(x0, y0), m));
-        var bl = DrawList.ToWindow(Vector2.Transform(new Vector2(x0, y1), m));
-        var br = DrawList.ToWindow(Vector2.Transform(new Vector2(x1, y1), m));
-        var tr = DrawList.ToWindow(Vector2.Transform(new Vector2(x1, y0), m));
-        var tex = atlas.Texture;
+        var color = QuadPainter.ToRaylib(c.Color);
+        if (color.A == 0) return;
+        var m = c.Transform;
+        for (var i = 0; i < placed.Count; i++) DrawGlyph(placed[i], m, color);
+    }
+
+    void DrawGlyph(in PlacedGlyph p, in Matrix3x2 m, Raylib_cs.Color color)
+    {
+        var tl = DrawList.ToWindow(Vector2.Transform(new Vector2(p.X0, p.Y0), m));
+        var bl = DrawList.ToWindow(Vector2.Transform(new Vector2(p.X0, p.Y1), m));
+        var br = DrawList.ToWindow(Vector2.Transform(new Vector2(p.X1, p.Y1), m));
+        var tr = DrawList.ToWindow(Vector2.Transform(new Vector2(p.X1, p.Y0), m));
+        var tex = p.Atlas.Texture;
         float w = tex.Width, h = tex.Height;
+        var g = p.Glyph;
         Paint(new PaintedQuad(tex, tl, bl, br, tr, g.X / w, g.Y / h, (g.X + g.Width) / w, (g.Y + g.Height) / h, color));
     }
 

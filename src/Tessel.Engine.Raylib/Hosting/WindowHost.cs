@@ -136,6 +136,9 @@ public sealed class WindowHost : HeadlessHost
     /// <summary>The part of <see cref="LastFrameWork"/> spent painting the draw list and handing it to the GPU.</summary>
     public TimeSpan LastPaintWork { get; private set; }
 
+    /// <summary>The part of <see cref="LastFrameWork"/> spent building the draw list (the walk over the canvases).</summary>
+    public TimeSpan LastDrawListWork { get; private set; }
+
     /// <summary>True once the user closed the window (or the game quit); the run should end.</summary>
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose() || Application.IsQuitRequested;
 
@@ -160,8 +163,10 @@ public sealed class WindowHost : HeadlessHost
 
     protected override void OnDraw()
     {
+        var buildStartedAt = Stopwatch.GetTimestamp();
         base.OnDraw();
         var paintStartedAt = Stopwatch.GetTimestamp();
+        LastDrawListWork = Stopwatch.GetElapsedTime(buildStartedAt, paintStartedAt);
         Raylib_cs.Raylib.BeginDrawing();
         // Draw in framebuffer pixels: the engine's screen size is the framebuffer's, so undo the density scale
         // raylib puts on the model-view matrix on high-density displays.

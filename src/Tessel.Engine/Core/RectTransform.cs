@@ -47,20 +47,22 @@ public sealed class RectTransform : Component
         {
             if (IsCanvasRoot) return new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
             if (_parent is null) return _sizeDelta;
-            var p = _parent.Size;
-            return new Vector2(p.X * (_anchorMax.X - _anchorMin.X), p.Y * (_anchorMax.Y - _anchorMin.Y)) + _sizeDelta;
+            return SizeWithin(_parent.Size);
         }
     }
 
+    // A walk down the hierarchy (the draw list's) hands each object its parent's size and rectangle, so that no
+    // object asks its way up to the root again for its size, its rectangle or its matrix.
+
+    /// <summary>The size of this object's rectangle under a parent of <paramref name="parentSize"/>.</summary>
+    internal Vector2 SizeWithin(Vector2 parentSize) =>
+        new Vector2(parentSize.X * (_anchorMax.X - _anchorMin.X), parentSize.Y * (_anchorMax.Y - _anchorMin.Y)) + _sizeDelta;
+
     /// <summary>This object's rectangle in its own local space (the pivot at the origin).</summary>
-    public Rect rect
-    {
-        get
-        {
-            var s = Size;
-            return new Rect(-_pivot.X * s.X, -_pivot.Y * s.Y, s.X, s.Y);
-        }
-    }
+    public Rect rect => RectOfSize(Size);
+
+    /// <summary>The rectangle this object has when its size is <paramref name="size"/>.</summary>
+    internal Rect RectOfSize(Vector2 size) => new(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>Where the pivot sits in the parent's local space.</summary>
     public Vector2 localPosition
@@ -78,9 +80,10 @@ public sealed class RectTransform : Component
         }
     }
 
-    Vector2 AnchorReference()
+    Vector2 AnchorReference() => AnchorReference(_parent!.rect);
+
+    Vector2 AnchorReference(Rect pr)
     {
-        var pr = _parent!.rect;
         var ax = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
         var ay = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
         return new Vector2(pr.x + pr.width * ax, pr.y + pr.height * ay);
@@ -92,12 +95,18 @@ public sealed class RectTransform : Component
         get
         {
             if (IsCanvasRoot) return Matrix3x2.CreateScale(Screen.CanvasScale);
-            var lp = localPosition;
-            return Matrix3x2.CreateScale(_localScale)
-                 * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
-                 * Matrix3x2.CreateTranslation(lp);
+            return MatrixAt(localPosition);
         }
     }
+
+    /// <summary>Local space to parent space under a parent whose rectangle is <paramref name="parentRect"/>; for a
+    /// child only (a root has no parent to be placed in).</summary>
+    internal Matrix3x2 LocalMatrixWithin(Rect parentRect) => MatrixAt(AnchorReference(parentRect) + _anchoredPosition);
+
+    Matrix3x2 MatrixAt(Vector2 pivotInParent) =>
+        Matrix3x2.CreateScale(_localScale)
+        * Matrix3x2.CreateRotation(_localRotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(pivotInParent);
 
     /// <summary>Local space to screen pixels (origin at the window's centre, y up).</summary>
     public Matrix3x2 localToWorldMatrix

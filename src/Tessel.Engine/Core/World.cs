@@ -16,6 +16,10 @@ public sealed class World
 
     readonly List<GameObject> _roots = new();
     readonly List<SceneComponent?> _enabled = new();
+    // The enabled components whose type has an Update, and those with a LateUpdate, in the order they were enabled:
+    // most components have neither, and a frame need not visit them twice to call empty methods.
+    readonly List<SceneComponent?> _updating = new();
+    readonly List<SceneComponent?> _lateUpdating = new();
     readonly List<SceneComponent> _startQueue = new();
     readonly List<(EngineObject target, double at)> _pendingDestroys = new();
     readonly List<PendingLoad> _pendingLoads = new();
@@ -74,20 +78,23 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/>; <paramref name="draw"/> runs in the drawing slot.</summary>
     public void Step(float realSeconds, Action? draw = null)
     {
-        AsFrame(() => StepPhases(realSeconds, draw));
+        // The arguments travel as state to a static callback: a lambda capturing them would allocate every frame.
+        AsFrame((realSeconds, draw), static (world, step) => world.StepPhases(step.realSeconds, step.draw));
     }
+
+    void AsFrame(Action work) => AsFrame(work, static (_, w) => w());
 
     // Runs work as one frame does: InFrame while it runs, the end-of-frame tickers after it (nested calls join the
     // frame already running).
-    void AsFrame(Action work)
+    void AsFrame<TState>(TState state, Action<World, TState> work)
     {
         if (InFrame)
         {
-            work();
+            work(this, state);
             return;
         }
         InFrame = true;
-        try { work(); }
+        try { work(this, state); }
         finally
         {
             RunTickers(FramePhase.EndOfFrame);
@@ -152,10 +159,11 @@ public sealed class World
 
     void RunUpdates(bool late)
     {
-        var count = _enabled.Count;
+        var list = late ? _lateUpdating : _updating;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _enabled[i];
+            var c = list[i];
             if (c is null || !c.Started || c.IsDestroyed) continue;
             try
             {
@@ -169,7 +177,15 @@ public sealed class World
     {
         if (!_enabledDirty) return;
         _enabled.RemoveAll(static c => c is null);
+        _updating.RemoveAll(static c => c is null);
+        _lateUpdating.RemoveAll(static c => c is null);
         _enabledDirty = false;
+    }
+
+    static void NullOut(List<SceneComponent?> list, SceneComponent sc)
+    {
+        var i = list.IndexOf(sc);
+        if (i >= 0) list[i] = null;
     }
 
     static void Guard(SceneComponent c, Action<SceneComponent> call)
@@ -240,6 +256,9 @@ public sealed class World
         if (sc.InEnabledList || sc.IsDestroyed) return;
         sc.InEnabledList = true;
         _enabled.Add(sc);
+        var calls = FrameCalls.Of(sc.GetType());
+        if (calls.Update) _updating.Add(sc);
+        if (calls.LateUpdate) _lateUpdating.Add(sc);
         if (!sc.Started && !sc.InStartQueue)
         {
             sc.InStartQueue = true;
@@ -254,6 +273,9 @@ public sealed class World
         sc.InEnabledList = false;
         var i = _enabled.IndexOf(sc);
         if (i >= 0) { _enabled[i] = null; _enabledDirty = true; }
+        var calls = FrameCalls.Of(sc.GetType());
+        if (calls.Update) NullOut(_updating, sc);
+        if (calls.LateUpdate) NullOut(_lateUpdating, sc);
         Guard(sc, static c => c.OnDisable());
     }
 

@@ -38,7 +38,7 @@ public sealed class DrawListBuilder
     readonly FocusNavigation _targets = new();
     readonly HashSet<GameObject> _tappable = new();
     readonly List<(RectTransform Source, Quad Quad, Rect? Clip)> _pendingOutlines = new();
-    (RectTransform Source, Matrix3x2 ToScreen)? _pendingFocus;
+    (RectTransform Source, Rect Rect, Matrix3x2 ToScreen)? _pendingFocus;
     GameObject? _focused;
 
     /// <summary>Fills <see cref="List"/> with what <paramref name="world"/> shows now.</summary>
@@ -52,7 +52,7 @@ public sealed class DrawListBuilder
         for (var i = 0; i < canvases.Count; i++)
         {
             var root = canvases[i].transform;
-            Visit(root, root.localToWorldMatrix, 1f);
+            Visit(root, root.localToWorldMatrix, 1f, root.Size);
             AddTapOutlines();
         }
         _focused = null;
@@ -67,7 +67,9 @@ public sealed class DrawListBuilder
             if (go.GetComponent<IOutlinedTapTarget>() is { } marked && marked is not Behaviour { enabled: false }) _tappable.Add(go);
     }
 
-    void Visit(RectTransform t, Matrix3x2 toScreen, float parentAlpha)
+    // The walk carries each object's size down to its children, so sizes, rectangles and matrices are worked out
+    // once per object from the parent's (asking a transform for them walks up to its root every time).
+    void Visit(RectTransform t, Matrix3x2 toScreen, float parentAlpha, Vector2 size)
     {
         var go = t.gameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -91,29 +93,30 @@ public sealed class DrawListBuilder
         }
         // A fully transparent subtree draws nothing (it may still catch pointer rays).
         if (alpha <= 0f) return;
+        var rect = t.RectOfSize(size);
         if (mask is null || mask.showMaskGraphic)
         {
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Graphic { EnabledRaw: true, IsDestroyed: false } graphic)
                 {
-                    if (Accessibility.HighContrast && graphic is Text text) AddBackdrop(text, toScreen, alpha);
-                    graphic.AddToDrawList(List, toScreen, alpha);
+                    if (Accessibility.HighContrast && graphic is Text text) AddBackdrop(text, toScreen, alpha, rect);
+                    graphic.AddToDrawList(List, toScreen, alpha, rect);
                 }
         }
-        if (mask is not null) List.PushClip(mask, Quad.FromRect(t.rect, toScreen).Bounds);
+        if (mask is not null) List.PushClip(mask, Quad.FromRect(rect, toScreen).Bounds);
         for (var i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i);
-            Visit(child, child.LocalMatrix * toScreen, alpha);
+            Visit(child, child.LocalMatrixWithin(rect) * toScreen, alpha, child.SizeWithin(size));
         }
         if (mask is not null) List.PopClip(mask);
         // The thing in focus has the focus ring instead of its outline; in high contrast the ring waits for the end
         // of the canvas too, so the shade of a dark room does not dim it either.
         var focused = _focused is not null && _focused == go;
-        if (focused && !Accessibility.HighContrast) AddFocusOutline(t, toScreen);
-        else if (focused) _pendingFocus = (t, toScreen);
+        if (focused && !Accessibility.HighContrast) AddFocusOutline(t, rect, toScreen);
+        else if (focused) _pendingFocus = (t, rect, toScreen);
         else if (_tappable.Count > 0 && _tappable.Contains(go))
-            _pendingOutlines.Add((t, Quad.FromRect(OutlineRect(t), toScreen), List.HasClip ? List.CurrentClip : null));
+            _pendingOutlines.Add((t, Quad.FromRect(OutlineRect(rect), toScreen), List.HasClip ? List.CurrentClip : null));
     }
 
     // The outlines go over everything else of their canvas, so a shade the stage lays over its art (a dark room)
@@ -124,7 +127,7 @@ public sealed class DrawListBuilder
             List.AddTapOutline(source, InsideFrame(quad), TapOutlineColor, TapOutlineWidth * Screen.CanvasScale, clip);
         _pendingOutlines.Clear();
         if (_pendingFocus is not { } focus) return;
-        AddFocusOutline(focus.Source, focus.ToScreen);
+        AddFocusOutline(focus.Source, focus.Rect, focus.ToScreen);
         _pendingFocus = null;
     }
 
@@ -143,25 +146,21 @@ public sealed class DrawListBuilder
         return new Quad(inside.min, new Vector2(inside.xMin, inside.yMax), inside.max, new Vector2(inside.xMax, inside.yMin));
     }
 
-    static Rect OutlineRect(RectTransform t)
-    {
-        var r = t.rect;
-        return new Rect(r.x - FocusInset, r.y - FocusInset, r.width + 2 * FocusInset, r.height + 2 * FocusInset);
-    }
+    static Rect OutlineRect(in Rect r) => new(r.x - FocusInset, r.y - FocusInset, r.width + 2 * FocusInset, r.height + 2 * FocusInset);
 
-    void AddFocusOutline(RectTransform t, Matrix3x2 toScreen)
+    void AddFocusOutline(RectTransform t, in Rect rect, Matrix3x2 toScreen)
     {
         var width = Accessibility.HighContrast ? HighContrastFocusWidth : FocusWidth;
-        List.AddFocusOutline(_focused!.GetComponent<Selectable>() ?? (Component)t, Quad.FromRect(OutlineRect(t), toScreen), FocusColor, width * Screen.CanvasScale);
+        List.AddFocusOutline(_focused!.GetComponent<Selectable>() ?? (Component)t, Quad.FromRect(OutlineRect(rect), toScreen), FocusColor, width * Screen.CanvasScale);
     }
 
     // Light text (a label on a coloured button, a caption over art) gets a dark plate just behind its lines; dark
     // text already sits on the light panels it was written for.
-    void AddBackdrop(Text text, Matrix3x2 toScreen, float alpha)
+    void AddBackdrop(Text text, Matrix3x2 toScreen, float alpha, in Rect rect)
     {
         var c = text.color;
         if (text.text.Length == 0 || c.a * alpha <= 0f || 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b < 0.6f) return;
-        var layout = text.Layout;
+        var layout = text.LayoutIn(rect);
         var lines = layout.LineList;
         if (lines.Count == 0) return;
         float left = float.MaxValue, right = float.MinValue;

@@ -34,6 +34,10 @@ public sealed class TextLayoutResult
     /// <summary>The rectangle laid out into, in local space.</summary>
     public Rect Rect { get; internal set; }
 
+    /// <summary>What a drawing backend keeps of these lines between frames (the window keeps its placed glyphs here);
+    /// dropped whenever the text is laid out again, so it never outlives the lines it was made from.</summary>
+    public object? BackendState { get; set; }
+
     /// <summary>All lines joined by newlines (for logs and test records; allocates).</summary>
     public string JoinedText()
     {
@@ -46,6 +50,7 @@ public sealed class TextLayoutResult
     internal void Clear()
     {
         LineList.Clear();
+        BackendState = null;
         SourceText = "";
         GaveBackScale = false;
         FontSize = LineHeight = Width = Height = 0;

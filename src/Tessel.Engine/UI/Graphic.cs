@@ -25,9 +25,10 @@ public abstract class Graphic : SceneComponent
     /// <summary>The root canvas this graphic draws on, or null when it is not under one.</summary>
     public Canvas? canvas => transform.root.gameObject.GetComponent<Canvas>();
 
-    /// <summary>Adds this graphic's commands; <paramref name="toScreen"/> maps its local space to screen pixels and
-    /// <paramref name="alpha"/> is the product of the enclosing canvas groups' alphas.</summary>
-    protected internal abstract void AddToDrawList(DrawList list, in Matrix3x2 toScreen, float alpha);
+    /// <summary>Adds this graphic's commands; <paramref name="toScreen"/> maps its local space to screen pixels,
+    /// <paramref name="alpha"/> is the product of the enclosing canvas groups' alphas and <paramref name="rect"/> is
+    /// the object's rectangle (the drawing walk has it at hand).</summary>
+    protected internal abstract void AddToDrawList(DrawList list, in Matrix3x2 toScreen, float alpha, in Rect rect);
 
     /// <summary>True when <paramref name="screenPoint"/> falls on this graphic's rectangle.</summary>
     public virtual bool Raycast(Vector2 screenPoint)

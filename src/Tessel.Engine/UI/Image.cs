@@ -23,29 +23,27 @@ public class Image : Graphic
     }
 
     /// <summary>The rectangle the sprite covers, in local space.</summary>
-    public Rect DrawnRect
+    public Rect DrawnRect => DrawnRectIn(transform.rect);
+
+    Rect DrawnRectIn(in Rect r)
     {
-        get
+        if (!_preserveAspect || _sprite is null || _sprite.Width <= 0 || _sprite.Height <= 0 || r.width <= 0 || r.height <= 0)
+            return r;
+        var spriteRatio = _sprite.Width / _sprite.Height;
+        var pivot = transform.pivot;
+        if (r.width / r.height > spriteRatio)
         {
-            var r = transform.rect;
-            if (!_preserveAspect || _sprite is null || _sprite.Width <= 0 || _sprite.Height <= 0 || r.width <= 0 || r.height <= 0)
-                return r;
-            var spriteRatio = _sprite.Width / _sprite.Height;
-            var pivot = transform.pivot;
-            if (r.width / r.height > spriteRatio)
-            {
-                var w = r.height * spriteRatio;
-                return new Rect(r.x + (r.width - w) * pivot.X, r.y, w, r.height);
-            }
-            var h = r.width / spriteRatio;
-            return new Rect(r.x, r.y + (r.height - h) * pivot.Y, r.width, h);
+            var w = r.height * spriteRatio;
+            return new Rect(r.x + (r.width - w) * pivot.X, r.y, w, r.height);
         }
+        var h = r.width / spriteRatio;
+        return new Rect(r.x, r.y + (r.height - h) * pivot.Y, r.width, h);
     }
 
-    protected internal override void AddToDrawList(DrawList list, in Matrix3x2 toScreen, float alpha)
+    protected internal override void AddToDrawList(DrawList list, in Matrix3x2 toScreen, float alpha, in Rect rect)
     {
         var c = DrawColor(alpha);
         if (c.a <= 0) return;
-        list.AddImage(this, _sprite, c, Quad.FromRect(DrawnRect, toScreen));
+        list.AddImage(this, _sprite, c, Quad.FromRect(DrawnRectIn(rect), toScreen));
     }
 }

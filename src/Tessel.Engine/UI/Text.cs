@@ -56,24 +56,23 @@ public class Text : Graphic
         _resizeTextForBestFit, _resizeTextMinSize, _resizeTextMaxSize, _hangingIndent);
 
     /// <summary>The current layout of the string in the rectangle (laid out again first if anything changed).</summary>
-    public TextLayoutResult Layout
+    public TextLayoutResult Layout => LayoutIn(transform.rect);
+
+    /// <summary>The layout in <paramref name="rect"/>, the object's rectangle as the caller already has it.</summary>
+    internal TextLayoutResult LayoutIn(in Rect rect)
     {
-        get
+        var settings = Settings;
+        if (!_layoutValid || !ReferenceEquals(_laidText, _text) && _laidText != _text || _laidSettings != settings
+            || _laidRect != rect || _laidMetricsVersion != TextLayout.MetricsVersion)
         {
-            var settings = Settings;
-            var rect = transform.rect;
-            if (!_layoutValid || !ReferenceEquals(_laidText, _text) && _laidText != _text || _laidSettings != settings
-                || _laidRect != rect || _laidMetricsVersion != TextLayout.MetricsVersion)
-            {
-                TextLayout.Layout(_layout, _text, settings, rect);
-                _laidText = _text;
-                _laidSettings = settings;
-                _laidRect = rect;
-                _laidMetricsVersion = TextLayout.MetricsVersion;
-                _layoutValid = true;
-            }
-            return _layout;
+            TextLayout.Layout(_layout, _text, settings, rect);
+            _laidText = _text;
+            _laidSettings = settings;
+            _laidRect = rect;
+            _laidMetricsVersion = TextLayout.MetricsVersion;
+            _layoutValid = true;
         }
+        return _layout;
     }
 
     /// <summary>The font size actually drawn (smaller than <see cref="fontSize"/> when best fit shrank it).</summary>
@@ -88,11 +87,11 @@ public class Text : Graphic
     /// <summary>Height the string needs when wrapped at <paramref name="width"/> reference units.</summary>
     public float GetPreferredHeight(float width) => TextLayout.PreferredHeight(_text, Settings, width);
 
-    protected internal override void AddToDrawList(DrawList list, in Matrix3x2 toScreen, float alpha)
+    protected internal override void AddToDrawList(DrawList list, in Matrix3x2 toScreen, float alpha, in Rect rect)
     {
         if (_text.Length == 0) return;
         var c = DrawColor(alpha);
         if (c.a <= 0) return;
-        list.AddText(this, Layout, _font, c, toScreen);
+        list.AddText(this, LayoutIn(rect), _font, c, toScreen);
     }
 }

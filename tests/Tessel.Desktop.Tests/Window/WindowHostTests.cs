@@ -229,6 +229,93 @@ public sealed class WindowHostTests : IDisposable
     });
 
     [WindowFact]
+    public void A_text_kept_from_frame_to_frame_paints_what_placing_it_afresh_paints() => InWindow(() =>
+    {
+        // A text's glyphs are placed once and kept with its layout; after each change the next frame must paint
+        // exactly what a renderer placing every glyph again paints.
+        var title = GameObject.Find("Demo/Title")!.GetComponent<Text>()!;
+        var box = title.transform;
+        var changes = new (string What, Action Change)[]
+        {
+            ("nothing", () => { }),
+            ("the string", () => title.text = "Kept glyphs 鬱蒼と茂る森"),
+            ("the size", () => title.fontSize += 10),
+            ("the colour", () => title.color = new Color(0.2f, 0.6f, 1f)),
+            ("its scale", () => box.localScale = new Vector2(1.5f, 1.5f)),
+            ("its place", () => box.anchoredPosition += new Vector2(-40, 25)),
+            ("its turn", () => box.localRotation = 12),
+            ("the string again", () => title.text = "Short"),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            var kept = new List<PaintedQuad>();
+            Host.Renderer.Recorder = kept;
+            try { Host.Step(); }
+            finally { Host.Renderer.Recorder = null; }
+
+            for (var i = 0; i < Host.DrawList.Count; i++)
+                if (Host.DrawList[i].Text is { } layout) layout.BackendState = null;
+            var afresh = new List<PaintedQuad>();
+            Host.Renderer.Recorder = afresh;
+            try { Host.Renderer.Render(Host.DrawList); }
+            finally { Host.Renderer.Recorder = null; }
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+
+            Assert.True(kept.Count > 0, $"after {what}: nothing was painted");
+            Assert.Equal(afresh, kept);
+        }
+    });
+
+    [WindowFact]
+    public void A_clip_that_moves_or_goes_away_cuts_where_it_is_now() => InWindow(() =>
+    {
+        var canvas = new GameObject("Clips");
+        canvas.AddComponent<Canvas>().sortingOrder = 100;
+        GameObject Solid(string name, GameObject parent, Vector2 size, SkiaSharp.SKColor colour)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent.transform, false);
+            go.transform.sizeDelta = size;
+            go.AddComponent<Image>().color = new Color(colour.Red / 255f, colour.Green / 255f, colour.Blue / 255f);
+            return go;
+        }
+        Solid("Back", canvas, new Vector2(640, 1136), SkiaSharp.SKColors.Black);
+        var window = Solid("Window", canvas, new Vector2(200, 200), SkiaSharp.SKColors.Blue);
+        var mask = window.AddComponent<Mask>();
+        mask.showMaskGraphic = false;
+        Solid("Inside", window, new Vector2(600, 600), SkiaSharp.SKColors.Red);
+        // A second window with the very same rectangle right after the first clips the same way.
+        var twin = Solid("Twin", canvas, new Vector2(200, 200), SkiaSharp.SKColors.Blue);
+        twin.AddComponent<Mask>().showMaskGraphic = false;
+        Solid("Lime", twin, new Vector2(600, 20), SkiaSharp.SKColors.Lime);
+
+        Shot Take(string name)
+        {
+            var file = _data[name];
+            Assert.True(Host.Screenshot(file), $"{name} was not written");
+            return new Shot(file);
+        }
+        using (var still = Take("clip-still.png"))
+        {
+            Assert.True(Shot.Near(still.AtCanvas(0, 50), SkiaSharp.SKColors.Red, 8));
+            Assert.True(Shot.Near(still.AtCanvas(0, 0), SkiaSharp.SKColors.Lime, 8));
+            Assert.True(Shot.Near(still.AtCanvas(150, 50), SkiaSharp.SKColors.Black, 8), "red past the clip's right edge");
+            Assert.True(Shot.Near(still.AtCanvas(150, 0), SkiaSharp.SKColors.Black, 8), "lime past the twin's right edge");
+        }
+        window.transform.anchoredPosition = new Vector2(150, 0);
+        using (var moved = Take("clip-moved.png"))
+        {
+            Assert.True(Shot.Near(moved.AtCanvas(150, 50), SkiaSharp.SKColors.Red, 8), "the clip did not follow its window");
+            Assert.True(Shot.Near(moved.AtCanvas(-50, 50), SkiaSharp.SKColors.Black, 8), "red left where the clip was");
+        }
+        mask.enabled = false;
+        using (var open = Take("clip-gone.png"))
+            Assert.True(Shot.Near(open.AtCanvas(-100, 250), SkiaSharp.SKColors.Red, 8), "still clipped after the mask was switched off");
+        EngineObject.Destroy(canvas);
+    });
+
+    [WindowFact]
     public void A_blank_ideographic_space_is_one_em_wide() => InWindow(() =>
     {
         var japanese = Host.Fonts.Japanese!;

@@ -163,4 +163,53 @@ public class LifecycleTests : IDisposable
             "T.OnDisable", "Part.OnDisable", "Part.OnDestroy", "T.OnDestroy" }, Recorder.Log);
         Assert.False(template.IsDestroyed);
     }
+
+    // The frame calls only the components whose type has an Update or a LateUpdate; the others must still keep
+    // their places, so the calls come in the order the components were (last) enabled.
+    public class UpdateOnly : SceneComponent
+    {
+        protected internal override void Update() => Recorder.Log.Add($"{name}.Update");
+    }
+
+    public sealed class InheritsUpdate : UpdateOnly { }
+
+    public sealed class LateOnly : SceneComponent
+    {
+        protected internal override void LateUpdate() => Recorder.Log.Add($"{name}.LateUpdate");
+    }
+
+    public sealed class Quiet : SceneComponent
+    {
+        protected internal override void Start() => Recorder.Log.Add($"{name}.Start");
+    }
+
+    [Fact]
+    public void Update_and_late_update_reach_the_components_that_have_them_in_the_order_they_were_enabled()
+    {
+        var u = new GameObject("U").AddComponent<UpdateOnly>();
+        new GameObject("Q").AddComponent<Quiet>();
+        var l = new GameObject("L").AddComponent<LateOnly>();
+        var i = new GameObject("I").AddComponent<InheritsUpdate>();
+        var r = Make("R");
+        _host.Step();
+        Assert.Equal(new[] { "R.Awake", "R.OnEnable", "Q.Start", "R.Start", "U.Update", "I.Update", "R.Update", "L.LateUpdate", "R.LateUpdate" }, Recorder.Log);
+
+        // Switched off they are left out; switched on again they come last, like any newly enabled component.
+        u.enabled = false;
+        l.gameObject.SetActive(false);
+        r.enabled = false;
+        _host.Step();
+        u.enabled = true;
+        l.gameObject.SetActive(true);
+        r.enabled = true;
+        Recorder.Log.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "I.Update", "U.Update", "R.Update", "L.LateUpdate", "R.LateUpdate" }, Recorder.Log);
+
+        EngineObject.Destroy(i.gameObject);
+        _host.Step();
+        Recorder.Log.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "U.Update", "R.Update", "L.LateUpdate", "R.LateUpdate" }, Recorder.Log);
+    }
 }
