@@ -43,6 +43,7 @@ public sealed class WindowHost : HeadlessHost
     public WindowHost(ISceneSource? scenes, WindowOptions options) : base(scenes, options.Width, options.Height)
     {
         if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        DisplayConnection.Hold();
         // Finding and reading the fonts (fontconfig runs as a child process) and drawing the icon need no window,
         // so they run on workers while it opens. The icon is set when it is drawn (a frame or two after the window
         // opens), so opening never waits for it.
