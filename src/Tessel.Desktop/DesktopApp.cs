@@ -70,10 +70,21 @@ public static class DesktopApp
         FontLocator.RegisterContentLoader();
         var language = settings.Language ?? SystemLanguage();
 
-        using var host = settings.Headless
-            ? new HeadlessHost(new JsonSceneSource())
-            : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
-                settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
+        HeadlessHost made;
+        try
+        {
+            made = settings.Headless
+                ? new HeadlessHost(new JsonSceneSource())
+                : new WindowHost(new JsonSceneSource(), new WindowOptions(settings.WindowWidth, settings.WindowHeight,
+                    settings.JapaneseFont, language, Path.Combine(AppContext.BaseDirectory, "tessel-icon.svg")));
+        }
+        catch (InvalidOperationException e) when (!settings.Headless)
+        {
+            // A display that is named but refuses the window (its server is gone, say) is said as plainly as none.
+            stderr.WriteLine($"tessel: {e.Message}");
+            return ExitNoDisplay;
+        }
+        using var host = made;
         var window = host as WindowHost;
         BootMarks.Mark(window is null ? "headless host made" : "window open");
         SpeechService.Tool = settings.SpeechTool ?? SpeechService.DefaultTool;

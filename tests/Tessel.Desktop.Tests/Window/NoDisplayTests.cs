@@ -19,6 +19,16 @@ public sealed class NoDisplayTests
     }
 
     [Fact]
+    public void A_display_that_cannot_be_reached_is_said_so_instead_of_crashing()
+    {
+        using var data = new TempFolder();
+        // A display number no X server here listens on.
+        var run = Tessel.Run(["--demo", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = ":4711", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == DesktopApp.ExitNoDisplay, run.ToString());
+        Assert.Contains("The X display :4711 cannot be reached", run.Stderr);
+    }
+
+    [Fact]
     public void A_screenshot_needs_a_window()
     {
         using var data = new TempFolder();
